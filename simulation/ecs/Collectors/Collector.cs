@@ -1,0 +1,108 @@
+using System.Text;
+
+namespace Simulation.Ecs;
+
+/// <summary>
+/// Gathers the entities of its groups on the chosen group events. It retains every entity it
+/// holds, so that a destroyed entity's object is not reused while it is still collected.
+/// </summary>
+public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Entity
+{
+    private readonly IGroup<TEntity>[] _groups;
+    private readonly GroupEvent[] _groupEvents;
+    private readonly GroupChanged<TEntity> _collect;
+
+    public Collector(IGroup<TEntity> group, GroupEvent groupEvent)
+        : this([group], [groupEvent])
+    {
+    }
+
+    public Collector(IGroup<TEntity>[] groups, GroupEvent[] groupEvents)
+    {
+        ArgumentNullException.ThrowIfNull(groups);
+        ArgumentNullException.ThrowIfNull(groupEvents);
+        if (groups.Length != groupEvents.Length)
+        {
+            throw new CollectorException(
+                "Cannot create a collector from " + groups.Length + " groups and " + groupEvents.Length + " group events.",
+                "Pass one group event per group.");
+        }
+
+        _groups = groups;
+        _groupEvents = groupEvents;
+        _collect = Collect;
+        Activate();
+    }
+
+    public int count => collectedEntities.Count;
+    public OrderedSet<TEntity> collectedEntities { get; } = new();
+
+    public void Activate()
+    {
+        // Unsubscribing first keeps a second activation from collecting twice.
+        Unsubscribe();
+        for (var i = 0; i < _groups.Length; i++)
+        {
+            var group = _groups[i];
+            switch (_groupEvents[i])
+            {
+                case GroupEvent.Added:
+                    group.OnEntityAdded += _collect;
+                    break;
+                case GroupEvent.Removed:
+                    group.OnEntityRemoved += _collect;
+                    break;
+                case GroupEvent.AddedOrRemoved:
+                    group.OnEntityAdded += _collect;
+                    group.OnEntityRemoved += _collect;
+                    break;
+            }
+        }
+    }
+
+    public void Deactivate()
+    {
+        Unsubscribe();
+        ClearCollectedEntities();
+    }
+
+    public void ClearCollectedEntities()
+    {
+        foreach (var entity in collectedEntities)
+        {
+            entity.Release(this);
+        }
+        collectedEntities.Clear();
+    }
+
+    public override string ToString()
+    {
+        var text = new StringBuilder("Collector(");
+        for (var i = 0; i < _groups.Length; i++)
+        {
+            if (i > 0)
+            {
+                text.Append(", ");
+            }
+            text.Append(_groups[i]);
+        }
+        return text.Append(')').ToString();
+    }
+
+    private void Unsubscribe()
+    {
+        foreach (var group in _groups)
+        {
+            group.OnEntityAdded -= _collect;
+            group.OnEntityRemoved -= _collect;
+        }
+    }
+
+    private void Collect(IGroup<TEntity> group, TEntity entity, int index, IComponent component)
+    {
+        if (collectedEntities.Add(entity))
+        {
+            entity.Retain(this);
+        }
+    }
+}

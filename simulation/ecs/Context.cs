@@ -1,0 +1,302 @@
+using System.Text;
+
+namespace Simulation.Ecs;
+
+/// <summary>
+/// Creates, lists, destroys and reuses the entities of one kind, and keeps its groups and
+/// entity indices current at every component change.
+/// </summary>
+public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
+{
+    private readonly int _startCreationIndex;
+    private readonly Func<TEntity> _entityFactory;
+    private readonly OrderedSet<TEntity> _entities = new();
+    private readonly Stack<TEntity> _reusableEntities = new();
+    private readonly OrderedSet<TEntity> _retainedEntities = new();
+    private readonly Stack<IComponent>[] _componentPools;
+    private readonly Dictionary<IMatcher<TEntity>, Group<TEntity>> _groups = new();
+    private readonly List<Group<TEntity>>?[] _groupsForIndex;
+    private readonly Dictionary<string, IEntityIndex> _entityIndices = new(StringComparer.Ordinal);
+    private readonly EntityComponentChanged _componentAddedOrRemoved;
+    private readonly EntityComponentReplaced _componentReplaced;
+    private TEntity[]? _entitiesCache;
+    private int _creationIndex;
+
+    public Context(int totalComponents, int startCreationIndex, ContextInfo contextInfo, Func<TEntity> entityFactory)
+    {
+        ArgumentNullException.ThrowIfNull(contextInfo);
+        ArgumentNullException.ThrowIfNull(entityFactory);
+        if (contextInfo.componentNames.Length != totalComponents)
+        {
+            throw new ArgumentException(
+                "Context '" + contextInfo.name + "' has " + totalComponents + " components but its info names " + contextInfo.componentNames.Length + ".",
+                nameof(contextInfo));
+        }
+
+        this.totalComponents = totalComponents;
+        this.contextInfo = contextInfo;
+        _startCreationIndex = startCreationIndex;
+        _creationIndex = startCreationIndex;
+        _entityFactory = entityFactory;
+        _componentPools = new Stack<IComponent>[totalComponents];
+        for (var index = 0; index < totalComponents; index++)
+        {
+            _componentPools[index] = new Stack<IComponent>();
+        }
+        _groupsForIndex = new List<Group<TEntity>>?[totalComponents];
+        _componentAddedOrRemoved = UpdateGroupsComponentAddedOrRemoved;
+        _componentReplaced = UpdateGroupsComponentReplaced;
+    }
+
+    public event ContextEntityChanged<TEntity>? OnEntityCreated;
+    public event ContextEntityChanged<TEntity>? OnEntityWillBeDestroyed;
+    public event ContextEntityChanged<TEntity>? OnEntityDestroyed;
+    public event ContextGroupChanged<TEntity>? OnGroupCreated;
+
+    public int totalComponents { get; }
+    public ContextInfo contextInfo { get; }
+    public int count => _entities.Count;
+
+    public TEntity CreateEntity()
+    {
+        TEntity entity;
+        if (_reusableEntities.Count > 0)
+        {
+            entity = _reusableEntities.Pop();
+            entity.Reactivate(_creationIndex++);
+        }
+        else
+        {
+            entity = _entityFactory();
+            entity.Initialize(_creationIndex++, totalComponents, _componentPools, contextInfo);
+        }
+
+        _entities.Add(entity);
+        _entitiesCache = null;
+        entity.Retain(this);
+        entity.AttachTo(this);
+        entity.OnComponentAdded += _componentAddedOrRemoved;
+        entity.OnComponentRemoved += _componentAddedOrRemoved;
+        entity.OnComponentReplaced += _componentReplaced;
+        OnEntityCreated?.Invoke(this, entity);
+        return entity;
+    }
+
+    /// <summary>The entities in set order; the same array until an entity is created or destroyed, and never altered afterwards.</summary>
+    public TEntity[] GetEntities() => _entitiesCache ??= _entities.ToArray();
+
+    public bool HasEntity(TEntity entity) => _entities.Contains(entity);
+
+    public void DestroyAllEntities()
+    {
+        foreach (var entity in GetEntities())
+        {
+            entity.Destroy();
+        }
+        _entities.Clear();
+
+        if (_retainedEntities.Count != 0)
+        {
+            var list = new StringBuilder();
+            foreach (var entity in _retainedEntities)
+            {
+                if (list.Length > 0)
+                {
+                    list.Append(", ");
+                }
+                list.Append(entity).Append(" retained ").Append(entity.retainCount).Append(" times");
+            }
+            throw new ContextStillHasRetainedEntitiesException(this, list.ToString());
+        }
+    }
+
+    public void ResetCreationIndex() => _creationIndex = _startCreationIndex;
+
+    public void ClearComponentPools()
+    {
+        foreach (var pool in _componentPools)
+        {
+            pool.Clear();
+        }
+    }
+
+    public void ClearComponentPool(int index) => _componentPools[index].Clear();
+
+    public void RemoveAllEventHandlers()
+    {
+        OnEntityCreated = null;
+        OnEntityWillBeDestroyed = null;
+        OnEntityDestroyed = null;
+        OnGroupCreated = null;
+    }
+
+    public void Reset()
+    {
+        DestroyAllEntities();
+        ResetCreationIndex();
+    }
+
+    /// <summary>The one group of <paramref name="matcher"/>: created at the first request with the entities that match then, in set order, without events.</summary>
+    public IGroup<TEntity> GetGroup(IMatcher<TEntity> matcher)
+    {
+        ArgumentNullException.ThrowIfNull(matcher);
+        if (_groups.TryGetValue(matcher, out var existing))
+        {
+            return existing;
+        }
+
+        CheckGroupable(matcher);
+        var group = new Group<TEntity>(matcher);
+        foreach (var entity in _entities)
+        {
+            group.HandleEntitySilently(entity);
+        }
+
+        _groups.Add(matcher, group);
+        foreach (var index in matcher.indices)
+        {
+            (_groupsForIndex[index] ??= new List<Group<TEntity>>()).Add(group);
+        }
+
+        OnGroupCreated?.Invoke(this, group);
+        return group;
+    }
+
+    /// <summary>A collector of the entities added to the group of <paramref name="matcher"/>.</summary>
+    public ICollector<TEntity> CreateCollector(IMatcher<TEntity> matcher) =>
+        new Collector<TEntity>(GetGroup(matcher), GroupEvent.Added);
+
+    /// <summary>A collector over the group of each trigger's matcher, in the order given.</summary>
+    public ICollector<TEntity> CreateCollector(params TriggerOnEvent<TEntity>[] triggers)
+    {
+        var groups = new IGroup<TEntity>[triggers.Length];
+        var groupEvents = new GroupEvent[triggers.Length];
+        for (var i = 0; i < triggers.Length; i++)
+        {
+            groups[i] = GetGroup(triggers[i].matcher);
+            groupEvents[i] = triggers[i].groupEvent;
+        }
+        return new Collector<TEntity>(groups, groupEvents);
+    }
+
+    public void AddEntityIndex(IEntityIndex entityIndex)
+    {
+        ArgumentNullException.ThrowIfNull(entityIndex);
+        if (!_entityIndices.TryAdd(entityIndex.name, entityIndex))
+        {
+            throw new EntityIndexException(
+                "Cannot add entity index '" + entityIndex.name + "' to context '" + this + "'!",
+                "An entity index with this name has already been added.");
+        }
+    }
+
+    public IEntityIndex GetEntityIndex(string name)
+    {
+        return _entityIndices.TryGetValue(name, out var entityIndex)
+            ? entityIndex
+            : throw new EntityIndexException(
+                "Cannot get entity index '" + name + "' from context '" + this + "'!",
+                "No entity index with this name has been added.");
+    }
+
+    public override string ToString() => contextInfo.name;
+
+    void IEntityOwner.DestroyEntity(Entity entity)
+    {
+        var tEntity = (TEntity)entity;
+        if (!_entities.Remove(tEntity))
+        {
+            throw new ContextDoesNotContainEntityException(this, entity);
+        }
+
+        _entitiesCache = null;
+        OnEntityWillBeDestroyed?.Invoke(this, tEntity);
+        entity.InternalDestroy();
+        OnEntityDestroyed?.Invoke(this, tEntity);
+
+        if (entity.retainCount > 1)
+        {
+            // Some group, collector, index or system still holds it: it is reused only after its last release.
+            _retainedEntities.Add(tEntity);
+        }
+        entity.Release(this);
+    }
+
+    void IEntityOwner.EntityReleased(Entity entity)
+    {
+        if (entity.isEnabled)
+        {
+            throw new EntityStillEnabledException(entity);
+        }
+
+        var tEntity = (TEntity)entity;
+        _retainedEntities.Remove(tEntity);
+        _reusableEntities.Push(tEntity);
+    }
+
+    private void CheckGroupable(IMatcher<TEntity> matcher)
+    {
+        // Without an all-of or any-of index the group would hear of no component change,
+        // so it would never lose a destroyed entity.
+        if (matcher.allOfIndices.Length == 0 && matcher.anyOfIndices.Length == 0)
+        {
+            throw new MatcherException(
+                "Cannot create a group of " + matcher + " in context '" + this + "': it names no component that entities must have.",
+                "Give the matcher at least one all-of or any-of component; walk the context's entities to see all of them.");
+        }
+
+        foreach (var index in matcher.indices)
+        {
+            if (index < 0 || index >= totalComponents)
+            {
+                throw new MatcherException(
+                    "Cannot create a group of " + matcher + " in context '" + this + "': component index " + index + " is outside 0 to " + (totalComponents - 1) + ".",
+                    "Build matchers from this context's component indices.");
+            }
+        }
+    }
+
+    private void UpdateGroupsComponentAddedOrRemoved(Entity entity, int index, IComponent component)
+    {
+        var groups = _groupsForIndex[index];
+        if (groups == null)
+        {
+            return;
+        }
+
+        var tEntity = (TEntity)entity;
+        // Groups created by a subscriber during the second phase are left out of this change.
+        var groupCount = groups.Count;
+        Span<GroupChange> changes = groupCount <= 64 ? stackalloc GroupChange[groupCount] : new GroupChange[groupCount];
+
+        // Every group shows the new state before the first subscriber runs.
+        for (var i = 0; i < groupCount; i++)
+        {
+            changes[i] = groups[i].HandleEntity(tEntity);
+        }
+
+        for (var i = 0; i < groupCount; i++)
+        {
+            if (changes[i] != GroupChange.None)
+            {
+                groups[i].RaiseChange(changes[i], tEntity, index, component);
+            }
+        }
+    }
+
+    private void UpdateGroupsComponentReplaced(Entity entity, int index, IComponent previousComponent, IComponent newComponent)
+    {
+        var groups = _groupsForIndex[index];
+        if (groups == null)
+        {
+            return;
+        }
+
+        var tEntity = (TEntity)entity;
+        var groupCount = groups.Count;
+        for (var i = 0; i < groupCount; i++)
+        {
+            groups[i].UpdateEntity(tEntity, index, previousComponent, newComponent);
+        }
+    }
+}

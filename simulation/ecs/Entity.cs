@@ -1,0 +1,331 @@
+using System.Globalization;
+using System.Text;
+
+namespace Simulation.Ecs;
+
+/// <summary>
+/// An array of component slots, one per component index of its context, with change
+/// notifications and owner-tracked retention. Contexts create, destroy and reuse entities.
+/// </summary>
+public class Entity
+{
+    // Owners are looked up, never enumerated.
+    private readonly HashSet<object> _owners = new(ReferenceEqualityComparer.Instance);
+    private IComponent?[] _components = [];
+    private Stack<IComponent>[] _componentPools = [];
+    private ContextInfo _contextInfo = null!;
+    private IEntityOwner? _context;
+    private IComponent[]? _componentsCache;
+    private int[]? _componentIndicesCache;
+
+    public event EntityComponentChanged? OnComponentAdded;
+    public event EntityComponentChanged? OnComponentRemoved;
+    public event EntityComponentReplaced? OnComponentReplaced;
+
+    public int creationIndex { get; private set; }
+    public bool isEnabled { get; private set; }
+    public int totalComponents => _components.Length;
+    public ContextInfo contextInfo => _contextInfo;
+    public int retainCount => _owners.Count;
+
+    public void Initialize(int creationIndex, int totalComponents, Stack<IComponent>[] componentPools, ContextInfo contextInfo)
+    {
+        ArgumentNullException.ThrowIfNull(componentPools);
+        ArgumentNullException.ThrowIfNull(contextInfo);
+        if (componentPools.Length != totalComponents)
+        {
+            throw new ArgumentException("Expected " + totalComponents + " component pools but got " + componentPools.Length + ".", nameof(componentPools));
+        }
+
+        _components = new IComponent?[totalComponents];
+        _componentPools = componentPools;
+        _contextInfo = contextInfo;
+        _componentsCache = null;
+        _componentIndicesCache = null;
+        Reactivate(creationIndex);
+    }
+
+    public void AddComponent(int index, IComponent component)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        if (!isEnabled)
+        {
+            throw new EntityIsNotEnabledException("Cannot add component '" + ComponentName(index) + "' to " + this + "!");
+        }
+
+        if (_components[index] != null)
+        {
+            throw new EntityAlreadyHasComponentException(index,
+                "Cannot add component '" + ComponentName(index) + "' to " + this + "!",
+                "You should check if an entity already has the component before adding it or use entity.ReplaceComponent().");
+        }
+
+        _components[index] = component;
+        DropCaches();
+        OnComponentAdded?.Invoke(this, index, component);
+    }
+
+    public void RemoveComponent(int index)
+    {
+        if (!isEnabled)
+        {
+            throw new EntityIsNotEnabledException("Cannot remove component '" + ComponentName(index) + "' from " + this + "!");
+        }
+
+        if (_components[index] == null)
+        {
+            throw new EntityDoesNotHaveComponentException(index,
+                "Cannot remove component '" + ComponentName(index) + "' from " + this + "!",
+                "You should check if an entity has the component before removing it.");
+        }
+
+        Replace(index, null);
+    }
+
+    /// <summary>Replaces the component at <paramref name="index"/>, adds it when absent, and removes it when <paramref name="component"/> is null.</summary>
+    public void ReplaceComponent(int index, IComponent? component)
+    {
+        if (!isEnabled)
+        {
+            throw new EntityIsNotEnabledException("Cannot replace component '" + ComponentName(index) + "' on " + this + "!");
+        }
+
+        if (_components[index] != null)
+        {
+            Replace(index, component);
+        }
+        else if (component != null)
+        {
+            AddComponent(index, component);
+        }
+    }
+
+    public IComponent GetComponent(int index)
+    {
+        return _components[index] ?? throw new EntityDoesNotHaveComponentException(index,
+            "Cannot get component '" + ComponentName(index) + "' from " + this + "!",
+            "You should check if an entity has the component before getting it.");
+    }
+
+    public bool HasComponent(int index) => _components[index] != null;
+
+    public bool HasComponents(int[] indices)
+    {
+        foreach (var index in indices)
+        {
+            if (_components[index] == null)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    public bool HasAnyComponent(int[] indices)
+    {
+        foreach (var index in indices)
+        {
+            if (_components[index] != null)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The components in index order; the same array until the entity's components change.</summary>
+    public IComponent[] GetComponents()
+    {
+        if (_componentsCache == null)
+        {
+            var components = new IComponent[CountComponents()];
+            var next = 0;
+            foreach (var component in _components)
+            {
+                if (component != null)
+                {
+                    components[next++] = component;
+                }
+            }
+            _componentsCache = components;
+        }
+        return _componentsCache;
+    }
+
+    /// <summary>The indices of the components, ascending; the same array until the entity's components change.</summary>
+    public int[] GetComponentIndices()
+    {
+        if (_componentIndicesCache == null)
+        {
+            var indices = new int[CountComponents()];
+            var next = 0;
+            for (var index = 0; index < _components.Length; index++)
+            {
+                if (_components[index] != null)
+                {
+                    indices[next++] = index;
+                }
+            }
+            _componentIndicesCache = indices;
+        }
+        return _componentIndicesCache;
+    }
+
+    public Stack<IComponent> GetComponentPool(int index)
+    {
+        var pool = _componentPools[index];
+        if (pool == null)
+        {
+            pool = new Stack<IComponent>();
+            _componentPools[index] = pool;
+        }
+        return pool;
+    }
+
+    /// <summary>The top of the pool for <paramref name="index"/>, with its old field values, or a new component.</summary>
+    public T CreateComponent<T>(int index) where T : IComponent, new()
+    {
+        var pool = GetComponentPool(index);
+        return pool.Count > 0 ? (T)pool.Pop() : new T();
+    }
+
+    /// <summary>The top of the pool for <paramref name="index"/>, with its old field values, or a new component of <paramref name="type"/>.</summary>
+    public IComponent CreateComponent(int index, Type type)
+    {
+        var pool = GetComponentPool(index);
+        return pool.Count > 0 ? pool.Pop() : (IComponent)Activator.CreateInstance(type)!;
+    }
+
+    public void Destroy()
+    {
+        if (!isEnabled)
+        {
+            throw new EntityIsNotEnabledException("Cannot destroy " + this + "!");
+        }
+
+        if (_context != null)
+        {
+            _context.DestroyEntity(this);
+        }
+        else
+        {
+            InternalDestroy();
+        }
+    }
+
+    public void Retain(object owner)
+    {
+        if (!_owners.Add(owner))
+        {
+            throw new EntityAlreadyRetainedByOwnerException(this, owner);
+        }
+    }
+
+    public void Release(object owner)
+    {
+        if (!_owners.Remove(owner))
+        {
+            throw new EntityNotRetainedByOwnerException(this, owner);
+        }
+
+        if (_owners.Count == 0)
+        {
+            _context?.EntityReleased(this);
+        }
+    }
+
+    public override string ToString()
+    {
+        var text = new StringBuilder("Entity_").Append(creationIndex.ToString(CultureInfo.InvariantCulture)).Append('(');
+        var first = true;
+        for (var index = 0; index < _components.Length; index++)
+        {
+            if (_components[index] != null)
+            {
+                if (!first)
+                {
+                    text.Append(", ");
+                }
+                text.Append(ComponentName(index));
+                first = false;
+            }
+        }
+        return text.Append(')').ToString();
+    }
+
+    internal void Reactivate(int newCreationIndex)
+    {
+        creationIndex = newCreationIndex;
+        isEnabled = true;
+    }
+
+    internal void AttachTo(IEntityOwner context) => _context = context;
+
+    /// <summary>Disables the entity, then empties its slots in ascending index order, each with its removed notification.</summary>
+    internal void InternalDestroy()
+    {
+        isEnabled = false;
+        for (var index = 0; index < _components.Length; index++)
+        {
+            if (_components[index] != null)
+            {
+                Replace(index, null);
+            }
+        }
+
+        OnComponentAdded = null;
+        OnComponentRemoved = null;
+        OnComponentReplaced = null;
+    }
+
+    private void Replace(int index, IComponent? replacement)
+    {
+        var previous = _components[index]!;
+        if (ReferenceEquals(previous, replacement))
+        {
+            // Still a change for groups and collectors, but the object stays in its slot:
+            // pooling it would hand it to a second entity.
+            OnComponentReplaced?.Invoke(this, index, previous, previous);
+            return;
+        }
+
+        _components[index] = replacement;
+        DropCaches();
+        if (replacement != null)
+        {
+            OnComponentReplaced?.Invoke(this, index, previous, replacement);
+        }
+        else
+        {
+            OnComponentRemoved?.Invoke(this, index, previous);
+        }
+
+        // Only after the notification: code it runs must never be handed the object it is told about.
+        GetComponentPool(index).Push(previous);
+    }
+
+    private void DropCaches()
+    {
+        _componentsCache = null;
+        _componentIndicesCache = null;
+    }
+
+    private int CountComponents()
+    {
+        var count = 0;
+        foreach (var component in _components)
+        {
+            if (component != null)
+            {
+                count++;
+            }
+        }
+        return count;
+    }
+
+    private string ComponentName(int index)
+    {
+        var names = _contextInfo?.componentNames;
+        return names != null && index >= 0 && index < names.Length ? names[index] : index.ToString(CultureInfo.InvariantCulture);
+    }
+}

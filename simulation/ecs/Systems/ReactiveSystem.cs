@@ -1,0 +1,69 @@
+namespace Simulation.Ecs;
+
+/// <summary>
+/// Hands the entities its collector gathered since its previous run to <see cref="Execute(List{TEntity})"/>,
+/// in order of first collection, each once, keeping those that pass <see cref="Filter"/>.
+/// </summary>
+public abstract class ReactiveSystem<TEntity> : IReactiveSystem where TEntity : Entity
+{
+    private readonly ICollector<TEntity> _collector;
+    private readonly List<TEntity> _buffer = new();
+
+    protected ReactiveSystem(Context<TEntity> context)
+    {
+        _collector = GetTrigger(context);
+    }
+
+    protected ReactiveSystem(ICollector<TEntity> collector)
+    {
+        _collector = collector;
+    }
+
+    protected abstract ICollector<TEntity> GetTrigger(Context<TEntity> context);
+
+    protected abstract bool Filter(TEntity entity);
+
+    protected abstract void Execute(List<TEntity> entities);
+
+    public void Activate() => _collector.Activate();
+
+    public void Deactivate() => _collector.Deactivate();
+
+    public void Clear() => _collector.ClearCollectedEntities();
+
+    public void Execute()
+    {
+        if (_collector.count == 0)
+        {
+            return;
+        }
+
+        try
+        {
+            foreach (var entity in _collector.collectedEntities)
+            {
+                if (Filter(entity))
+                {
+                    entity.Retain(this);
+                    _buffer.Add(entity);
+                }
+            }
+
+            _collector.ClearCollectedEntities();
+            if (_buffer.Count != 0)
+            {
+                Execute(_buffer);
+            }
+        }
+        finally
+        {
+            // Also when a filter or the execute step throws: a retain left behind would keep the
+            // entity from ever being reused and make destroying all entities fail.
+            foreach (var entity in _buffer)
+            {
+                entity.Release(this);
+            }
+            _buffer.Clear();
+        }
+    }
+}

@@ -1,0 +1,9 @@
+namespace Simulation.Ecs;
+
+public sealed class AnnouncementAttribute : ContextAttribute
+{
+    public AnnouncementAttribute(int index)
+        : base("Announcement", index)
+    {
+    }
+}

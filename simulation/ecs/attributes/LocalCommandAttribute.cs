@@ -1,0 +1,9 @@
+namespace Simulation.Ecs;
+
+public sealed class LocalCommandAttribute : ContextAttribute
+{
+    public LocalCommandAttribute(int index)
+        : base("LocalCommand", index)
+    {
+    }
+}

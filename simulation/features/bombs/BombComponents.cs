@@ -1,0 +1,17 @@
+using Simulation.Ecs;
+using Simulation.Features.Shared;
+
+namespace Simulation.Features.Bombs;
+
+[Game(14), Command(1), Inventory(3)]
+public sealed class BombAssetComponent : ISerializableComponent
+{
+    [EntityIndex]
+    public string AssetKey = null!;
+}
+
+[Game(15)]
+public sealed class BombComponent : IHashableComponent
+{
+    public int GetNetworkHashCode() => 1;
+}
