@@ -5,6 +5,7 @@ using Networking.Messages.Broadcast;
 using Networking.Messages.ClientToServer;
 using Networking.Messages.ServerToClient;
 using Simulation;
+using Simulation.Features.Meta;
 using Simulation.Features.Shared;
 using VelstrandMessagesGenerated.Formatters.Networking;
 using VelstrandMessagesGenerated.Formatters.Networking.Messages;
@@ -12,6 +13,7 @@ using VelstrandMessagesGenerated.Formatters.Networking.Messages.Broadcast;
 using VelstrandMessagesGenerated.Formatters.Networking.Messages.ClientToServer;
 using VelstrandMessagesGenerated.Formatters.Networking.Messages.ServerToClient;
 using VelstrandMessagesGenerated.Formatters.Simulation;
+using VelstrandSimulationGenerated.Formatters.Simulation.Features.Meta;
 using VelstrandSimulationGenerated.Formatters.Simulation.Features.Shared;
 
 namespace VelstrandMessagesGenerated.Resolvers;
@@ -56,6 +58,12 @@ internal static class VelstrandMessageResolverGetFormatterHelper
         { typeof(Room), 29 },
         { typeof(RoomActor), 30 },
         { typeof(ISerializableComponent), 31 },
+        { typeof(SerializedCommand[]), 32 },
+        { typeof(ISerializableComponent[]), 33 },
+        { typeof(SimulationCommandMessage), 34 },
+        { typeof(SimulationFrameMessage), 35 },
+        { typeof(SerializedCommand), 36 },
+        { typeof(SimulationFrame), 37 },
     };
 
     internal static object? GetFormatter(Type type)
@@ -99,6 +107,12 @@ internal static class VelstrandMessageResolverGetFormatterHelper
             29 => new RoomFormatter(),
             30 => new RoomActorFormatter(),
             31 => new ISerializableComponentFormatter(),
+            32 => new ArrayFormatter<SerializedCommand?>(),
+            33 => new ArrayFormatter<ISerializableComponent?>(),
+            34 => new SimulationCommandMessageFormatter(),
+            35 => new SimulationFrameMessageFormatter(),
+            36 => new SerializedCommandFormatter(),
+            37 => new SimulationFrameFormatter(),
             _ => null,
         };
     }

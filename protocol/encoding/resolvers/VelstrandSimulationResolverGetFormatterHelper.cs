@@ -1,19 +1,22 @@
+using MessagePack.Formatters;
 using Simulation.Features.Bombs;
 using Simulation.Features.Buildings;
 using Simulation.Features.Cheats;
 using Simulation.Features.Commands;
+using Simulation.Features.Meta;
 using Simulation.Features.Shared;
 using VelstrandSimulationGenerated.Formatters.Simulation.Features.Bombs;
 using VelstrandSimulationGenerated.Formatters.Simulation.Features.Buildings;
 using VelstrandSimulationGenerated.Formatters.Simulation.Features.Cheats;
 using VelstrandSimulationGenerated.Formatters.Simulation.Features.Commands;
+using VelstrandSimulationGenerated.Formatters.Simulation.Features.Meta;
 using VelstrandSimulationGenerated.Formatters.Simulation.Features.Shared;
 
 namespace VelstrandSimulationGenerated.Resolvers;
 
 internal static class VelstrandSimulationResolverGetFormatterHelper
 {
-    private static readonly Dictionary<Type, int> lookup = new(13)
+    private static readonly Dictionary<Type, int> lookup = new(17)
     {
         { typeof(CommandKind), 0 },
         { typeof(ConstructionDirection), 1 },
@@ -28,6 +31,10 @@ internal static class VelstrandSimulationResolverGetFormatterHelper
         { typeof(AuthoritativeComponent), 10 },
         { typeof(CommandKindComponent), 11 },
         { typeof(DirectionComponent), 12 },
+        { typeof(SerializedCommand[]), 13 },
+        { typeof(ISerializableComponent[]), 14 },
+        { typeof(SerializedCommand), 15 },
+        { typeof(SimulationFrame), 16 },
     };
 
     internal static object? GetFormatter(Type type)
@@ -52,6 +59,10 @@ internal static class VelstrandSimulationResolverGetFormatterHelper
             10 => new AuthoritativeComponentFormatter(),
             11 => new CommandKindComponentFormatter(),
             12 => new DirectionComponentFormatter(),
+            13 => new ArrayFormatter<SerializedCommand?>(),
+            14 => new ArrayFormatter<ISerializableComponent?>(),
+            15 => new SerializedCommandFormatter(),
+            16 => new SimulationFrameFormatter(),
             _ => null,
         };
     }

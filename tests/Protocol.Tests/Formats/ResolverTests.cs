@@ -13,6 +13,7 @@ using Simulation.Features.Bombs;
 using Simulation.Features.Buildings;
 using Simulation.Features.Cheats;
 using Simulation.Features.Commands;
+using Simulation.Features.Meta;
 using Simulation.Features.Shared;
 using VelstrandMessagesGenerated.Resolvers;
 using VelstrandSimulationGenerated.Resolvers;
@@ -59,6 +60,12 @@ public sealed class ResolverTests
         { typeof(Room), Messages + "Networking.RoomFormatter" },
         { typeof(RoomActor), Messages + "Networking.RoomActorFormatter" },
         { typeof(ISerializableComponent), Sim + "Simulation.Features.Shared.ISerializableComponentFormatter" },
+        { typeof(SerializedCommand[]), "MessagePack.Formatters.ArrayFormatter`1" },
+        { typeof(ISerializableComponent[]), "MessagePack.Formatters.ArrayFormatter`1" },
+        { typeof(SimulationCommandMessage), Messages + "Networking.Messages.ClientToServer.SimulationCommandMessageFormatter" },
+        { typeof(SimulationFrameMessage), Messages + "Networking.Messages.ServerToClient.SimulationFrameMessageFormatter" },
+        { typeof(SerializedCommand), Sim + "Simulation.Features.Meta.SerializedCommandFormatter" },
+        { typeof(SimulationFrame), Sim + "Simulation.Features.Meta.SimulationFrameFormatter" },
     };
 
     public static TheoryData<Type, string> SimulationSet => new()
@@ -76,6 +83,10 @@ public sealed class ResolverTests
         { typeof(AuthoritativeComponent), Sim + "Simulation.Features.Commands.AuthoritativeComponentFormatter" },
         { typeof(CommandKindComponent), Sim + "Simulation.Features.Commands.CommandKindComponentFormatter" },
         { typeof(DirectionComponent), Sim + "Simulation.Features.Shared.DirectionComponentFormatter" },
+        { typeof(SerializedCommand[]), "MessagePack.Formatters.ArrayFormatter`1" },
+        { typeof(ISerializableComponent[]), "MessagePack.Formatters.ArrayFormatter`1" },
+        { typeof(SerializedCommand), Sim + "Simulation.Features.Meta.SerializedCommandFormatter" },
+        { typeof(SimulationFrame), Sim + "Simulation.Features.Meta.SimulationFrameFormatter" },
     };
 
     [Theory]
