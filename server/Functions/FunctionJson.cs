@@ -1,3 +1,4 @@
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace Server.Functions;
@@ -14,6 +15,8 @@ internal static class FunctionJson
         DictionaryKeyPolicy = null,
         IncludeFields = true,
         WriteIndented = false,
+        // Served as application/json to our own client, never into a page: "Piggy's house" stays as written.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
     public static string Serialize<T>(T value) => JsonSerializer.Serialize(value, Options);

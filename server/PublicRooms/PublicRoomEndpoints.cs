@@ -22,8 +22,8 @@ internal static partial class PublicRoomEndpoints
     public static void MapPublicRooms(this WebApplication app, PublicRoomStore store)
     {
         // The store needs no port, so these answer from the first request on.
+        // Routing treats a trailing slash as the same path: this answers both forms of an empty last segment.
         app.MapGet("/db/PublicRooms", (HttpContext context) => WriteAsync(context.Response, [], 0));
-        app.MapGet("/db/PublicRooms/", (HttpContext context) => WriteAsync(context.Response, [], 0));
         app.MapGet("/db/PublicRooms/{region}", (HttpContext context, string region) => ListAsync(context, region, store));
     }
 

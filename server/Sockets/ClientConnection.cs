@@ -1,5 +1,6 @@
 using System.Net.WebSockets;
 using System.Threading.Channels;
+using Server.Rooms;
 using Server.Switches;
 
 namespace Server.Sockets;
@@ -37,12 +38,29 @@ internal sealed class ClientConnection
 
     public string Region { get; }
 
+    private RoomMembership? membership;
+
+    /// <summary>The actor this connection holds; written by its room's loop, read by anyone.</summary>
+    public RoomMembership? Membership
+    {
+        get => Volatile.Read(ref membership);
+        set => Volatile.Write(ref membership, value);
+    }
+
     /// <summary>Queues one binary message; ignored once a close is queued.</summary>
     public void Send(byte[] message)
     {
         if (Volatile.Read(ref closeQueued) != 0) return;
         if (switches.DumpMessages) logger.LogInformation("Out to connection {Connection}: {Hex}", Id, Hex.Of(message));
         outgoing.Writer.TryWrite(Outgoing.Binary(message));
+    }
+
+    /// <summary>Queues one binary message that goes out <paramref name="delay"/> later, holding back everything queued after it.</summary>
+    public void SendAfter(TimeSpan delay, byte[] message)
+    {
+        if (Volatile.Read(ref closeQueued) != 0) return;
+        if (delay > TimeSpan.Zero) outgoing.Writer.TryWrite(Outgoing.Wait(delay));
+        Send(message);
     }
 
     /// <summary>Queues a close frame behind the messages already queued; later sends are dropped.</summary>
@@ -146,13 +164,19 @@ internal sealed class ClientConnection
                 if (item.Message is { } message)
                 {
                     await socket.SendAsync(message, WebSocketMessageType.Binary, true, CancellationToken.None).ConfigureAwait(false);
-                    continue;
                 }
-                if (socket.State is WebSocketState.Open or WebSocketState.CloseReceived)
+                else if (item.CloseStatus is { } status)
                 {
-                    await socket.CloseOutputAsync(item.CloseStatus, null, CancellationToken.None).ConfigureAwait(false);
+                    if (socket.State is WebSocketState.Open or WebSocketState.CloseReceived)
+                    {
+                        await socket.CloseOutputAsync(status, null, CancellationToken.None).ConfigureAwait(false);
+                    }
+                    DropIfCloseUnanswered();
                 }
-                DropIfCloseUnanswered();
+                else
+                {
+                    await Task.Delay(item.Pause).ConfigureAwait(false);
+                }
             }
             catch (Exception e) when (e is WebSocketException or IOException or ObjectDisposedException or OperationCanceledException)
             {

@@ -1,5 +1,6 @@
 using System.Net.WebSockets;
 using Server.Hosting;
+using Server.Rooms;
 using Server.Switches;
 
 namespace Server.Sockets;
@@ -9,7 +10,7 @@ internal static class WebSocketEndpoint
 {
     public static void MapGameServers(
         this WebApplication app,
-        Func<string, IConnectionHandler> handlerOfRegion,
+        Task<IReadOnlyDictionary<string, RegionServer>> regionServers,
         ConnectionRegistry connections,
         SocketSwitches switches,
         CancellationToken stopping)
@@ -33,12 +34,13 @@ internal static class WebSocketEndpoint
                 return;
             }
 
+            IConnectionHandler handler = (await regionServers)[region];
             using WebSocket socket = await context.WebSockets.AcceptWebSocketAsync();
             ClientConnection connection = connections.Open(region, socket, context, switches, logger);
             logger.LogInformation("Connection {Connection} opened to the {Region} server", connection.Id, region);
             try
             {
-                await connection.RunAsync(handlerOfRegion(region), stopping);
+                await connection.RunAsync(handler, stopping);
             }
             finally
             {

@@ -6,4 +6,6 @@ public sealed class ServerSwitches
     public HttpSwitches Http { get; } = new();
 
     public SocketSwitches Sockets { get; } = new();
+
+    public GameSwitches Game { get; } = new();
 }

@@ -4,6 +4,7 @@ using Server.Tests.Support;
 
 namespace Server.Tests;
 
+[Collection("Contexts")]
 public sealed class HttpFunctionTests
 {
     [Theory]
