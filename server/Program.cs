@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Server.Hosting;
 
 namespace Server;
@@ -10,17 +11,15 @@ public static class Program
         IConfiguration configuration = new ConfigurationBuilder()
             .SetBasePath(AppContext.BaseDirectory)
             .AddJsonFile("appsettings.json", optional: true)
-            .AddCommandLine(args)
+            .AddCommandLine(args, new Dictionary<string, string> { ["--port"] = "GameServer:Port" })
             .Build();
         var options = new GameServerOptions();
         configuration.GetSection("GameServer").Bind(options);
 
         using var stop = new CancellationTokenSource();
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            stop.Cancel();
-        };
+        // Ctrl+C and a service manager's stop both end in the graceful stop (1001 to every client).
+        using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         await using RunningGameServer server = await GameServerHost.StartAsync(options, stop.Token);
         try
         {
@@ -28,8 +27,14 @@ public static class Program
         }
         catch (OperationCanceledException)
         {
-            // Ctrl+C: fall through to the graceful stop.
+            // Asked to stop: fall through to the graceful stop.
         }
         return 0;
+
+        void Stop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            stop.Cancel();
+        }
     }
 }

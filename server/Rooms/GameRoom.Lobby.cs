@@ -162,6 +162,6 @@ internal sealed partial class GameRoom
         {
             EmoteName = InputLimits.EmoteName(message.EmoteName),
             ActorId = sender.ActorId,
-            DurationSeconds = message.DurationSeconds,
+            DurationSeconds = InputLimits.EmoteDuration(message.DurationSeconds),
         });
 }

@@ -16,6 +16,9 @@ internal static class InputLimits
 
     public static string? EmoteName(string? emote) => emote is null ? null : Truncate(emote, EmoteNameLength);
 
+    /// <summary>A duration the clients can count down: not a number, an infinity or a negative time becomes 0.</summary>
+    public static float EmoteDuration(float seconds) => float.IsFinite(seconds) && seconds > 0 ? seconds : 0;
+
     /// <summary>
     /// At most <see cref="DecorationEntries"/> entries; an entry without a value means none, and an over-long key or value
     /// names nothing the clients have, so both are dropped rather than cut.

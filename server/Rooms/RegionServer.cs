@@ -45,7 +45,7 @@ internal sealed class RegionServer : IConnectionHandler
                 Join(connection, join);
                 return;
             case SetGameOptionsMessage:
-                services.Logger.LogInformation("Ignoring SetGameOptionsMessage from connection {Connection}", connection.Id);
+                services.Logger.LogWarning("Ignoring SetGameOptionsMessage from connection {Connection}: {Hex}", connection.Id, Hex.Of(bytes));
                 return;
         }
         if (roomOfConnection.TryGetValue(connection.Id, out GameRoom? room) && room.Post(() => room.Handle(connection, message)))

@@ -31,7 +31,7 @@ internal sealed class MessageCodec
             }
             return message;
         }
-        catch (MessagePackSerializationException e)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             logger.LogWarning("Malformed message from connection {Connection} ({Reason}): {Hex}",
                 connectionId, e.InnerException?.Message ?? e.Message, Hex.Of(bytes));

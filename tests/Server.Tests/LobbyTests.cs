@@ -223,6 +223,23 @@ public sealed class LobbyTests
         Assert.Equal(position, Lobby.Actor(lateJoin.Room!, 1).AvatarPosition);
     }
 
+    [Theory]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(float.PositiveInfinity, 0f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(3.25f, 3.25f)]
+    public async Task An_emote_is_relayed_with_a_duration_clients_can_count_down(float sent, float relayed)
+    {
+        await using RunningGameServer server = await TestServers.StartAsync();
+        var (host, _) = await Lobby.CreateAsync(server);
+        await using TestClient hostClient = host;
+
+        await host.SendAsync(new EmoteBroadcastMessage { EmoteName = new string('e', 70), DurationSeconds = sent });
+
+        var emote = await host.NextAsync<EmoteBroadcastMessage>();
+        Assert.Equal((new string('e', 64), relayed), (emote.EmoteName, emote.DurationSeconds));
+    }
+
     [Fact]
     public async Task Only_the_host_decorates_and_a_new_host_is_the_first_remaining_actor()
     {

@@ -125,6 +125,7 @@ public sealed class RoundTests
         await Rounds.FramesUntilAsync(host, f => f.Number == 1);
 
         await host.SendAsync(new SimulationChecksumMessage { Checksum = Rounds.Checksum(0, "-12345", claimedActor: 7) });
+        await host.RoundTripAsync();
         await guest.SendAsync(new SimulationChecksumMessage { Checksum = Rounds.Checksum(0, "678") });
 
         foreach (TestClient client in new[] { host, guest })
@@ -179,6 +180,7 @@ public sealed class RoundTests
         await Rounds.FramesUntilAsync(host, f => f.Number == 0);
 
         await host.SendAsync(new SimulationChecksumMessage { Checksum = Rounds.Checksum(0, "1") });
+        await host.RoundTripAsync();
         await second.SendAsync(new SimulationChecksumMessage { Checksum = Rounds.Checksum(0, "2") });
 
         var desync = await silent.WaitForAsync<GameSyncErrorMessage>();

@@ -87,6 +87,17 @@ internal sealed class TestClient : IAsyncDisposable
         Assert.Equal(stamp, pong.Timestamp);
     }
 
+    /// <summary>
+    /// A ping and its pong, skipping what comes meanwhile: once it returns, the server has handed this client's earlier
+    /// messages to their room, ahead of anything any client sends afterwards.
+    /// </summary>
+    public async Task RoundTripAsync()
+    {
+        long stamp = Interlocked.Increment(ref lastStamp);
+        await SendAsync(new Networking.Messages.ClientToServer.PingMessage(stamp));
+        await WaitForAsync<Networking.Messages.ServerToClient.PongMessage>(p => p.Timestamp == stamp);
+    }
+
     public async Task CloseAsync(WebSocketCloseStatus status = WebSocketCloseStatus.NormalClosure)
     {
         await socket.CloseAsync(status, null, CancellationToken.None).WaitAsync(Patience);
