@@ -1,0 +1,6 @@
+using Networking.Messages.ClientToServer;
+using Serialization;
+
+namespace VelstrandMessagesGenerated.Formatters.Networking.Messages.ClientToServer;
+
+public sealed class StartGameMessageFormatter : EmptyRecordFormatter<StartGameMessage>;

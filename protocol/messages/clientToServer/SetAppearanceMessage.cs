@@ -1,0 +1,6 @@
+namespace Networking.Messages.ClientToServer;
+
+public sealed class SetAppearanceMessage : IVelstrandMessage
+{
+    public string? AvatarHat;
+}

@@ -1,0 +1,6 @@
+namespace Networking.Messages.ClientToServer;
+
+public sealed class SetAvatarNameMessage : IVelstrandMessage
+{
+    public string? Name;
+}

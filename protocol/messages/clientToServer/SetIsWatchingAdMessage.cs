@@ -1,0 +1,6 @@
+namespace Networking.Messages.ClientToServer;
+
+public sealed class SetIsWatchingAdMessage : IVelstrandMessage
+{
+    public bool IsWatchingAd;
+}

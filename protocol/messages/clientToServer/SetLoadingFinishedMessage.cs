@@ -1,0 +1,3 @@
+namespace Networking.Messages.ClientToServer;
+
+public sealed class SetLoadingFinishedMessage : IVelstrandMessage;

@@ -1,0 +1,8 @@
+using Simulation;
+
+namespace Networking.Messages.ClientToServer;
+
+public sealed class SetTeamMessage : IVelstrandMessage
+{
+    public GameTeam Team;
+}

@@ -1,0 +1,16 @@
+using FixedMath;
+using Simulation;
+
+namespace Networking;
+
+/// <summary>One player of a room, and the simulation's view of that player.</summary>
+public sealed class RoomActor
+{
+    public byte ActorId;
+    public string? AvatarHat;
+    public fp2 AvatarPosition;
+    public GameTeam Team;
+    public bool IsLoaded;
+    public string? Name;
+    public bool IsWatchingAd;
+}

@@ -1,0 +1,6 @@
+namespace Networking.Messages.ServerToClient;
+
+public sealed class RoomUpdatedMessage : IVelstrandMessage
+{
+    public Room? Room;
+}

@@ -1,0 +1,40 @@
+using Simulation.Ecs;
+using Simulation.Features.Actors;
+using Simulation.Features.Assets;
+using Simulation.Features.Meta;
+using Simulation.Features.Views;
+
+namespace Simulation.Meta;
+
+/// <summary>Makes a system of the host's own at its place in a round's list, with the shared contexts.</summary>
+public delegate ISystem RoundSystemFactory(Contexts contexts);
+
+/// <summary>What the host hands over to run a round: the same on every client, apart from the services' views.</summary>
+public sealed class RoundSetup
+{
+    public required ISimulationConfiguration Configuration { get; init; }
+
+    /// <summary>The configured actors in room order; avatar i starts where the local-actor service places index i.</summary>
+    public required ISimulationActor[] Actors { get; init; }
+
+    public required IViewService ViewService { get; init; }
+
+    public required ILocalActorService LocalActorService { get; init; }
+
+    public required IFrameQueue FrameQueue { get; init; }
+
+    /// <summary>The round's asset registry, in the loader's order.</summary>
+    public AssetReference[] AssetReferences { get; init; } = [];
+
+    /// <summary>
+    /// Presentation systems that read the tick's rule state before the bombs and the event systems run (the
+    /// networked round's announcers). They must not change the game context.
+    /// </summary>
+    public RoundSystemFactory[] Announcers { get; init; } = [];
+
+    /// <summary>
+    /// Systems that watch each finished tick after the cleanup systems were added (the networked round's desync
+    /// debugger). Having no cleanup step, they see the tick's state before its cleanup.
+    /// </summary>
+    public RoundSystemFactory[] Diagnostics { get; init; } = [];
+}

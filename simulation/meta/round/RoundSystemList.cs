@@ -1,0 +1,74 @@
+using Simulation.Ecs;
+using Simulation.Features.Actors;
+using Simulation.Features.Assets;
+using Simulation.Features.Buildings;
+using Simulation.Systems;
+
+namespace Simulation.Meta;
+
+/// <summary>
+/// The ordered system list of a round. The order is part of the lockstep contract: every client runs the same
+/// systems in the same order, sharing one random generator and reacting to each other's changes within a tick.
+/// Every system is constructed here, before the initialise phase, so each collector is live from the start.
+/// </summary>
+public static class RoundSystemList
+{
+    public static Feature Build(Contexts contexts, RoundSetup setup)
+    {
+        var systems = new Feature("Systems");
+
+        systems.Add(new BindSimulationConfiguration(contexts, setup.Configuration));
+        systems.Add(new RegisterViewServiceSystem(contexts, setup.ViewService));
+        systems.Add(new RegisterLocalActorService(contexts, setup.LocalActorService));
+        systems.Add(new RegisterRandomService(contexts, new DeterministicRandomService()));
+        systems.Add(new FrameQueueServiceSystem(contexts, setup.FrameQueue));
+        systems.Add(new AssetReferenceSystem(contexts, setup.AssetReferences));
+        systems.Add(new InitializeActorsSystem(contexts, setup.Actors));
+
+        systems.Add(new ActorMovementSystem(contexts));
+
+        AddFromHost(systems, contexts, setup.Announcers);
+
+        AddEventSystems(systems, contexts);
+        systems.Add(new GameCleanupSystems(contexts));
+        systems.Add(new CommandCleanupSystems(contexts));
+
+        AddFromHost(systems, contexts, setup.Diagnostics);
+        return systems;
+    }
+
+    /// <summary>The generated event systems, one by one, after every rule of the tick.</summary>
+    private static void AddEventSystems(Feature systems, Contexts contexts)
+    {
+        systems.Add(new TimerExpiredEventSystem(contexts));
+        systems.Add(new PositionEventSystem(contexts));
+        systems.Add(new ConstructedEventSystem(contexts));
+        systems.Add(new MovementEventSystem(contexts));
+        systems.Add(new HealthEventSystem(contexts));
+        systems.Add(new DestroyedEventSystem(contexts));
+        systems.Add(new TeamMembershipEventSystem(contexts));
+        systems.Add(new TrajectoryEventSystem(contexts));
+        systems.Add(new AnyWinnerEventSystem(contexts));
+        systems.Add(new PreviouslyRelevantTeamEventSystem(contexts));
+        systems.Add(new TeamPercentageEventSystem(contexts));
+        systems.Add(new WinnerEventSystem(contexts));
+        systems.Add(new LauncherEventSystem(contexts));
+        systems.Add(new GlimmetBuildingEventSystem(contexts));
+        systems.Add(new QuantityEventSystem(contexts));
+        systems.Add(new GlimmetCountEventSystem(contexts));
+        systems.Add(new CapacityEventSystem(contexts));
+        systems.Add(new LaunchingThisFrameEventSystem(contexts));
+        systems.Add(new SpeedBoostEffectEventSystem(contexts));
+        systems.Add(new SpeedBoostEffectRemovedEventSystem(contexts));
+        systems.Add(new GlimmetVisionEffectEventSystem(contexts));
+        systems.Add(new GlimmetVisionEffectRemovedEventSystem(contexts));
+    }
+
+    private static void AddFromHost(Feature systems, Contexts contexts, RoundSystemFactory[] factories)
+    {
+        foreach (var factory in factories)
+        {
+            systems.Add(factory(contexts));
+        }
+    }
+}

@@ -1,0 +1,3 @@
+namespace Simulation.Tests.Meta.Support;
+
+public sealed record TestConfiguration(int Width, int Height, int RandomSeed) : ISimulationConfiguration;
