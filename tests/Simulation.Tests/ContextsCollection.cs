@@ -1,6 +1,6 @@
 namespace Simulation.Tests;
 
-/// <summary>Tests that touch the process-wide registry or other static state run one at a time.</summary>
+/// <summary>Tests that touch process-wide state (<c>Contexts.sharedInstance</c>, serializer defaults) run one at a time.</summary>
 [CollectionDefinition("Contexts", DisableParallelization = true)]
 public sealed class ContextsCollection
 {

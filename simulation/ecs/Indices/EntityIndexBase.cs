@@ -35,7 +35,7 @@ public abstract class EntityIndexBase<TEntity, TKey> : IEntityIndex where TEntit
         {
             // A null key was refused when the component was added, so nothing is filed under it.
             var key = _getKey(entity, component);
-            if (key is not null)
+            if (!IsNull(key))
             {
                 Unfile(key, entity);
             }
@@ -87,7 +87,7 @@ public abstract class EntityIndexBase<TEntity, TKey> : IEntityIndex where TEntit
 
     protected void ThrowIfNullKey(TKey key)
     {
-        if (key is null)
+        if (IsNull(key))
         {
             throw new ArgumentNullException(nameof(key), "Entity index '" + name + "' cannot look up a null key.");
         }
@@ -96,6 +96,11 @@ public abstract class EntityIndexBase<TEntity, TKey> : IEntityIndex where TEntit
     private TKey KeyOf(TEntity entity, IComponent component)
     {
         var key = _getKey(entity, component);
-        return key ?? throw new ArgumentNullException(nameof(component), "Entity index '" + name + "' cannot file " + entity + " under a null key.");
+        return IsNull(key)
+            ? throw new ArgumentNullException(nameof(component), "Entity index '" + name + "' cannot file " + entity + " under a null key.")
+            : key;
     }
+
+    // Tested on the type first: comparing a value-type key with null boxes it in unoptimised builds.
+    private static bool IsNull(TKey key) => !typeof(TKey).IsValueType && key is null;
 }
