@@ -3,6 +3,7 @@ using Simulation.Features.Announcements;
 using Simulation.Features.Assets;
 using Simulation.Features.Bombs;
 using Simulation.Features.Buildings;
+using Simulation.Features.Glimmets;
 using Simulation.Features.Inventory;
 using Simulation.Features.Items;
 using Simulation.Features.Projectiles;
@@ -24,10 +25,10 @@ public sealed class ShippedAssetsTests : IDisposable
     {
         { ItemAnnouncements.ItemPickedUp, typeof(AnnouncementAsset) },
         { ItemAnnouncements.ItemEnded, typeof(AnnouncementAsset) },
-        { "GlimmetDepleted", typeof(AnnouncementAsset) },
-        { "GlimmetStolenFromYou", typeof(AnnouncementAsset) },
-        { "YouStoleGlimmet", typeof(AnnouncementAsset) },
-        { "Glimmet", typeof(BuildingAsset) },
+        { GlimmetDecaySystem.GlimmetDepletedAnnouncementKey, typeof(AnnouncementAsset) },
+        { GlimmetCaptureSystem.GlimmetStolenFromYouAnnouncementKey, typeof(AnnouncementAsset) },
+        { GlimmetCaptureSystem.YouStoleGlimmetAnnouncementKey, typeof(AnnouncementAsset) },
+        { GlimmetSpawnSystem.GlimmetBuildingAssetKey, typeof(BuildingAsset) },
         { ProjectileAsset.MissileAssetKey, typeof(ProjectileAsset) },
     };
 

@@ -1,4 +1,3 @@
-using Simulation.Ecs;
 using Simulation.Features.Buildings;
 using Simulation.Features.Commands;
 using GameActorIdentity = Simulation.Features.Actors.ActorIdentityComponent;
