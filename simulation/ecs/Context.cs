@@ -89,11 +89,18 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
 
     public void DestroyAllEntities()
     {
-        foreach (var entity in GetEntities())
+        // Subscribers may destroy or create entities meanwhile: skip the ones already gone and
+        // take the new ones too, rather than dropping live entities from the set.
+        while (_entities.Count > 0)
         {
-            entity.Destroy();
+            foreach (var entity in GetEntities())
+            {
+                if (entity.isEnabled)
+                {
+                    entity.Destroy();
+                }
+            }
         }
-        _entities.Clear();
 
         if (_retainedEntities.Count != 0)
         {

@@ -22,7 +22,7 @@ public class AllocationTests
     {
         var context = new TestContext();
         var system = new CountingSystem(context);
-        var systems = new Systems().Add(system);
+        var systems = new global::Simulation.Ecs.Systems().Add(system);
         var primary = new PrimaryEntityIndex<TestEntity, int>("ByC", context.GetGroup(AllOf(C)), (_, c) => ((ValueComponent)c).value);
         var plain = new EntityIndex<TestEntity, int>("ByD", context.GetGroup(AllOf(D)), (_, c) => ((ValueComponent)c).value);
         var actors = new TestEntity[8];

@@ -110,6 +110,34 @@ public class ContextTests
     }
 
     [Fact]
+    public void Destroying_all_entities_copes_with_subscribers_that_destroy_or_create_entities()
+    {
+        var context = new TestContext();
+        var group = context.GetGroup(AllOf(A));
+        var first = context.CreateEntity().With(A);
+        var second = context.CreateEntity().With(A);
+        var created = false;
+        context.OnEntityDestroyed += (c, e) =>
+        {
+            if (e == first)
+            {
+                second.Destroy();
+            }
+            else if (!created)
+            {
+                created = true;
+                c.CreateEntity().With(A);
+            }
+        };
+
+        context.DestroyAllEntities();
+
+        Assert.Equal(0, context.count);
+        Assert.Equal(0, group.count);
+        Assert.True(created);
+    }
+
+    [Fact]
     public void Reset_destroys_all_entities_and_restarts_creation_indices_while_groups_keep_working()
     {
         var context = new TestContext();

@@ -52,7 +52,7 @@ public class SystemsTests
             .Add(new ExecuteOnly("n2", log))
             .Add(new CleanupOnly("n3", log))
             .Add(new Feature().Add(new Reactive("r1", log)));
-        var outer = new Systems()
+        var outer = new global::Simulation.Ecs.Systems()
             .Add(new AllPhases("s1", log))
             .Add(inner)
             .Add(new AllPhases("s2", log))
@@ -76,7 +76,7 @@ public class SystemsTests
     public void Deactivating_reactive_systems_releases_what_their_collectors_hold()
     {
         var context = new TestContext();
-        var systems = new Systems().Add(new Feature().Add(new NoOpReactive(context)));
+        var systems = new global::Simulation.Ecs.Systems().Add(new Feature().Add(new NoOpReactive(context)));
         var entity = context.CreateEntity().With(A);
         entity.Destroy();
 
