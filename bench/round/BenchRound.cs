@@ -1,3 +1,5 @@
+using FixedMath;
+using Simulation.Features.Glimmets;
 using Simulation;
 using Simulation.Ecs;
 using Simulation.Features.Actors;
@@ -29,6 +31,8 @@ internal static class BenchRound
             ViewService = new NoViews(),
             LocalActorService = new MapCentreLocalActorService(MapSize, MapSize),
             FrameQueue = frames,
+            GlimmetDecayPerSecond = fp.Zero,
+            ScoringParameters = new ScoringParameters(),
         });
         runner.Initialize();
         return runner;
