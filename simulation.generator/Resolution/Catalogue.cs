@@ -57,7 +57,6 @@ namespace Simulation.Generator.Resolution
         ComponentKind Kind,
         int Index,
         bool IsUnique,
-        bool IsShared,
         EquatableArray<FieldModel> Fields,
         EntityIndexModel? EntityIndex)
     {

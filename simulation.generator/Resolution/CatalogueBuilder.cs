@@ -122,7 +122,7 @@ namespace Simulation.Generator.Resolution
                     continue;
                 }
 
-                var component = new ComponentModel(name, declaration.TypeName, declaration.DisplayName, kind, membership.Index, declaration.IsUnique, isShared, fields, entityIndex);
+                var component = new ComponentModel(name, declaration.TypeName, declaration.DisplayName, kind, membership.Index, declaration.IsUnique, fields, entityIndex);
                 first ??= component;
                 contextNames.Add(context.Name!);
                 slotsByContext[context.Name!].Add(new Slot(component, declaration.Location));
@@ -163,7 +163,6 @@ namespace Simulation.Generator.Resolution
                     ComponentKind.Listener,
                     declared.ListenerIndex,
                     IsUnique: false,
-                    IsShared: false,
                     new EquatableArray<FieldModel>(new[] { listField }),
                     EntityIndex: null);
                 slotsByContext[contextName].Add(new Slot(listener, declaration.Location));

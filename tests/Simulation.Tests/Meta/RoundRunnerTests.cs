@@ -84,7 +84,7 @@ public sealed class RoundRunnerTests : IDisposable
         Assert.Equal("Simulation was not previously cleaned up; doing it in InitializeSystems", Assert.Single(log.Warnings));
         Assert.Null(game.GetEntityWithActorIdentity(77));
         Assert.Equal([0, 1, 2, 3], TestRound.Contexts.meta.GetEntities().Select(entity => entity.creationIndex).Order());
-        Assert.Equal([0, 1], game.GetEntities().Select(entity => entity.creationIndex));
+        Assert.Equal([0, 1, 2, 3], game.GetEntities().Select(entity => entity.creationIndex));
         Assert.NotNull(round.Avatar(0));
     }
 
@@ -101,7 +101,8 @@ public sealed class RoundRunnerTests : IDisposable
         Assert.All(TestRound.Contexts.allContexts, context => Assert.Equal(0, context.count));
         var second = Started();
         Assert.Empty(log.Warnings);
-        Assert.Equal(0, second.Avatar(0).creationIndex);
+        // Numbering starts again: the two team entities take 0 and 1.
+        Assert.Equal(2, second.Avatar(0).creationIndex);
         Assert.NotSame(oldPosition, second.Avatar(0).position);
         Assert.NotSame(oldIdentity, second.Avatar(0).actorIdentity);
     }
@@ -131,7 +132,7 @@ public sealed class RoundRunnerTests : IDisposable
         Started();
 
         Assert.Empty(log.Warnings);
-        Assert.Equal([0, 1], TestRound.Contexts.game.GetEntities().Select(entity => entity.actorIdentity.Id));
+        Assert.Equal([0, 1], TestRound.Contexts.game.GetEntities().Where(entity => entity.hasActorIdentity).Select(entity => entity.actorIdentity.Id));
     }
 
     private TestRound Started()
