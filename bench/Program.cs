@@ -6,10 +6,10 @@ namespace Bench;
 public static class Program
 {
     // dotnet run -c Release --project bench -- --filter '*'
-    // dotnet run -c Release --project bench -- ticks BUILDINGS TICKS   (a plain tick loop, for instruction counters)
+    // dotnet run -c Release --project bench -- ticks BUILDINGS TICKS [nochecksum]   (a plain tick loop, for instruction counters)
     public static void Main(string[] args)
     {
-        if (args.Length == 3 && args[0] == "ticks")
+        if (args.Length is 3 or 4 && args[0] == "ticks")
         {
             TickLoop.Run(args[1..]);
             return;

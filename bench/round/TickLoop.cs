@@ -29,18 +29,23 @@ internal static class TickLoop
         return runner;
     }
 
-    /// <summary>Arguments: the number of buildings, then the number of ticks.</summary>
+    /// <summary>Arguments: the number of buildings, the number of ticks, and optionally "nochecksum" to leave out all but the last checksum.</summary>
     public static void Run(string[] args)
     {
         var buildings = int.Parse(args[0], CultureInfo.InvariantCulture);
         var ticks = int.Parse(args[1], CultureInfo.InvariantCulture);
+        var everyTick = args.Length < 3 || args[2] != "nochecksum";
         var runner = StartWarm(recycledFrames: true, buildings);
-        var checksum = "";
         for (var tick = 0; tick < ticks; tick++)
         {
             runner.TryTick();
-            checksum = runner.CalculateChecksum();
+            if (everyTick)
+            {
+                runner.CalculateChecksum();
+            }
         }
+
+        var checksum = runner.CalculateChecksum();
 
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} game entities after {1} ticks, checksum {2}",
             Contexts.sharedInstance.game.count, WarmTicks + ticks, checksum));
