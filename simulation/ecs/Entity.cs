@@ -9,6 +9,8 @@ namespace Simulation.Ecs;
 /// </summary>
 public class Entity
 {
+    private static int s_lastSetHashKey;
+
     // Owners are looked up, never enumerated.
     private readonly HashSet<object> _owners = new(ReferenceEqualityComparer.Instance);
     private IComponent?[] _components = [];
@@ -21,6 +23,9 @@ public class Entity
     public event EntityComponentChanged? OnComponentAdded;
     public event EntityComponentChanged? OnComponentRemoved;
     public event EntityComponentReplaced? OnComponentReplaced;
+
+    /// <summary>Unique to this object for the life of the process: the ordered sets' hash of it.</summary>
+    internal readonly int setHashKey = Interlocked.Increment(ref s_lastSetHashKey);
 
     public int creationIndex { get; private set; }
     public bool isEnabled { get; private set; }
