@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text;
@@ -65,14 +66,12 @@ public class Entity
         ArgumentNullException.ThrowIfNull(component);
         if (!isEnabled)
         {
-            throw new EntityIsNotEnabledException("Cannot add component '" + ComponentName(index) + "' to " + this + "!");
+            ThrowNotEnabled("Cannot add component '{0}' to {1}!", index);
         }
 
         if (_components[index].Value != null)
         {
-            throw new EntityAlreadyHasComponentException(index,
-                "Cannot add component '" + ComponentName(index) + "' to " + this + "!",
-                "You should check if an entity already has the component before adding it or use entity.ReplaceComponent().");
+            ThrowAlreadyHas(index);
         }
 
         _components[index].Value = component;
@@ -85,14 +84,12 @@ public class Entity
     {
         if (!isEnabled)
         {
-            throw new EntityIsNotEnabledException("Cannot remove component '" + ComponentName(index) + "' from " + this + "!");
+            ThrowNotEnabled("Cannot remove component '{0}' from {1}!", index);
         }
 
         if (_components[index].Value == null)
         {
-            throw new EntityDoesNotHaveComponentException(index,
-                "Cannot remove component '" + ComponentName(index) + "' from " + this + "!",
-                "You should check if an entity has the component before removing it.");
+            ThrowDoesNotHave("Cannot remove component '{0}' from {1}!", "You should check if an entity has the component before removing it.", index);
         }
 
         Replace(index, null);
@@ -103,7 +100,7 @@ public class Entity
     {
         if (!isEnabled)
         {
-            throw new EntityIsNotEnabledException("Cannot replace component '" + ComponentName(index) + "' on " + this + "!");
+            ThrowNotEnabled("Cannot replace component '{0}' on {1}!", index);
         }
 
         if (_components[index].Value != null)
@@ -118,9 +115,12 @@ public class Entity
 
     public IComponent GetComponent(int index)
     {
-        return _components[index].Value ?? throw new EntityDoesNotHaveComponentException(index,
-            "Cannot get component '" + ComponentName(index) + "' from " + this + "!",
-            "You should check if an entity has the component before getting it.");
+        var component = _components[index].Value;
+        if (component == null)
+        {
+            ThrowDoesNotHave("Cannot get component '{0}' from {1}!", "You should check if an entity has the component before getting it.", index);
+        }
+        return component;
     }
 
     public bool HasComponent(int index) => _components[index].Value != null;
@@ -378,6 +378,24 @@ public class Entity
         }
         return count;
     }
+
+    // The throws live apart so that the checks stay small enough to be inlined into generated members.
+    [DoesNotReturn]
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void ThrowNotEnabled(string format, int index) =>
+        throw new EntityIsNotEnabledException(string.Format(CultureInfo.InvariantCulture, format, ComponentName(index), this));
+
+    [DoesNotReturn]
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void ThrowAlreadyHas(int index) =>
+        throw new EntityAlreadyHasComponentException(index,
+            "Cannot add component '" + ComponentName(index) + "' to " + this + "!",
+            "You should check if an entity already has the component before adding it or use entity.ReplaceComponent().");
+
+    [DoesNotReturn]
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void ThrowDoesNotHave(string format, string hint, int index) =>
+        throw new EntityDoesNotHaveComponentException(index, string.Format(CultureInfo.InvariantCulture, format, ComponentName(index), this), hint);
 
     private string ComponentName(int index)
     {
