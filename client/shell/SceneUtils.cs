@@ -1,9 +1,12 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.World2D;
+using Simulation.Features.Buildings;
+using Simulation.Features.Shared;
 
 namespace Shell;
 
-/// <summary>Small operations on scene objects, rotations and ranges that views and screens share.</summary>
+/// <summary>Small operations on scene objects, tile maps, rotations, lines and particle effects that views and screens share.</summary>
 public static class SceneUtils
 {
     /// <summary>
@@ -69,5 +72,54 @@ public static class SceneUtils
     {
         for (var i = parent.ChildCount - 1; i >= 0; i--)
             if (i < parent.ChildCount) parent.GetChild(i).GameObject.SetActive(value);
+    }
+
+    /// <summary>The centre of the tile map's cell bounds: per axis, minimum plus half the size.</summary>
+    public static Vector2 GetCenterPositionOfTilemap(Tilemap tilemap)
+    {
+        var bounds = tilemap.CellBounds;
+        return new Vector2(bounds.XMin + bounds.Size.X / 2f, bounds.YMin + bounds.Size.Y / 2f);
+    }
+
+    /// <summary>The cell at the centre of the tile map's cell bounds, each coordinate truncated towards zero.</summary>
+    public static Cell GetCenterCellOfTilemap(Tilemap tilemap)
+    {
+        var center = GetCenterPositionOfTilemap(tilemap);
+        return new Cell((int)center.X, (int)center.Y);
+    }
+
+    /// <summary>Points the line's second point <paramref name="range"/> and a half cells away in <paramref name="direction"/>.</summary>
+    public static void PointInDirection(LineRenderer line, ConstructionDirection direction, float range)
+    {
+        var length = range + 0.5f;
+        var end = direction switch
+        {
+            ConstructionDirection.North => new Vector3(0, length, 0),
+            ConstructionDirection.East => new Vector3(length, 0, 0),
+            ConstructionDirection.South => new Vector3(0, -length, 0),
+            ConstructionDirection.West => new Vector3(-length, 0, 0),
+            _ => throw new ArgumentOutOfRangeException(nameof(direction), direction, null),
+        };
+        line.SetPosition(1, end);
+    }
+
+    /// <summary>
+    /// Gives the object's particle effect a constant start colour; with <paramref name="recursive"/> every effect on the
+    /// object and all its descendants, inactive ones included.
+    /// </summary>
+    public static void ColorizeParticleSystem(GameObject target, Color color, bool recursive)
+    {
+        if (!recursive)
+        {
+            if (target.GetComponent<ParticleEmitter>() is { } own) SetStartColor(own, color);
+            return;
+        }
+        foreach (var emitter in target.GetComponentsInChildren<ParticleEmitter>(includeInactive: true)) SetStartColor(emitter, color);
+    }
+
+    static void SetStartColor(ParticleEmitter emitter, Color color)
+    {
+        emitter.StartColor = color;
+        emitter.StartColorMax = null;
     }
 }
