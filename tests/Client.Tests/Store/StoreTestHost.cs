@@ -1,4 +1,6 @@
+using System.Numerics;
 using Engine.Core;
+using Engine.Input;
 using Engine.Platform;
 using Engine.Testing;
 using Engine.UI;
@@ -70,6 +72,12 @@ public sealed class StoreTestHost : IDisposable
     }
 
     public void RunFrames(int frames) => _host.RunFrames(frames);
+
+    /// <summary>The scripted pointer and keys, for presses held across frames.</summary>
+    public ScriptedInput Input => _host.Input;
+
+    /// <summary>The screen point (pixels, y down) at the centre of a screen-canvas element, as laid out in the last frame.</summary>
+    public Vector2 ScreenCenterOf(UIElement element) => _host.ScreenCenterOf(element);
 
     /// <summary>Clicks the centre of an element with the pointer, as laid out in the last frame (two frames).</summary>
     public void Click(UIElement element) => _host.Click(element);
