@@ -1,10 +1,15 @@
+using System.Numerics;
+using Engine.Backends;
 using Engine.Core;
+using Engine.Input;
+using Engine.UI;
 
 namespace Engine.Testing;
 
 /// <summary>
-/// An engine without window or sound, stepped by hand with a fixed frame time. It is current on the constructing
-/// thread until disposed, so test code may use frame awaitables and finds between frames.
+/// An engine without window or sound, stepped by hand with a fixed frame time, with scripted input and preferences in
+/// memory unless the options say otherwise. It is current on the constructing thread until disposed, so test code may
+/// use frame awaitables and finds between frames.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -12,7 +17,21 @@ public sealed class HeadlessHost : IDisposable
 
     public HeadlessHost(EngineOptions? options = null, float frameTime = 1f / 60f)
     {
-        Engine = new GameEngine(options ?? new EngineOptions { LogSink = null });
+        Input = options?.Input as ScriptedInput ?? new ScriptedInput();
+        Graphics = options?.Graphics as NullGraphicsBackend ?? new NullGraphicsBackend();
+        options ??= new EngineOptions { LogSink = null };
+        Engine = new GameEngine(new EngineOptions
+        {
+            LogSink = options.LogSink,
+            Clock = options.Clock,
+            Graphics = Graphics,
+            Input = Input,
+            Audio = options.Audio,
+            Preferences = options.Preferences,
+            Platform = options.Platform,
+            UrlLauncher = options.UrlLauncher,
+            RandomSeed = options.RandomSeed,
+        });
         FrameTime = frameTime;
         Log = new LogCapture(Engine.Log);
         _scope = Engine.Enter();
@@ -20,6 +39,10 @@ public sealed class HeadlessHost : IDisposable
 
     public GameEngine Engine { get; }
     public LogCapture Log { get; }
+    public ScriptedInput Input { get; }
+
+    /// <summary>Set <see cref="NullGraphicsBackend.ScreenSize"/> to resize the screen at the next frame.</summary>
+    public NullGraphicsBackend Graphics { get; }
 
     /// <summary>Real seconds each frame reports.</summary>
     public float FrameTime { get; set; }
@@ -35,6 +58,28 @@ public sealed class HeadlessHost : IDisposable
     {
         Engine.Scenes.Register(path, build);
         return Engine.Scenes.LoadPersistent(path);
+    }
+
+    /// <summary>Presses and releases the mouse at a screen point (pixels, y down): two frames.</summary>
+    public void ClickAt(Vector2 screenPoint)
+    {
+        Input.MoveMouse(screenPoint);
+        Input.MouseDown();
+        Step();
+        Input.MouseUp();
+        Step();
+    }
+
+    /// <summary>Clicks the centre of a screen-canvas element as laid out in the last frame.</summary>
+    public void Click(UIElement element) => ClickAt(ScreenCenterOf(element));
+
+    /// <summary>The screen point (pixels, y down) at the centre of a screen-canvas element.</summary>
+    public Vector2 ScreenCenterOf(UIElement element)
+    {
+        var canvas = element.GetComponentInParent<Canvas>(includeInactive: true)
+            ?? throw new InvalidOperationException($"'{element.Name}' is not under a canvas.");
+        var center = element.RectTransform.TransformPoint(element.RectTransform.Rect.Center);
+        return canvas.CanvasToScreen(center, Engine.Screen.Height);
     }
 
     public void Dispose()

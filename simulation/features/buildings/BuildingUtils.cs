@@ -16,12 +16,13 @@ public static class BuildingUtils
     /// </summary>
     public static GameEntity MakeBuilding(GameTeam team, Cell cell, string assetKey, ConstructionDirection direction)
     {
+        // Looked up first, so that an unknown kind fails before any entity exists.
+        var asset = AssetReferenceSystem.GetAsset<BuildingAsset>(assetKey)
+            ?? throw new InvalidOperationException("Building asset '" + assetKey + "' is registered without a value");
         var contexts = Contexts.sharedInstance;
         var entity = contexts.game.CreateEntity();
         entity.isBuilding = true;
         entity.AddBuildingAsset(assetKey);
-        var asset = AssetReferenceSystem.GetAsset<BuildingAsset>(assetKey)
-            ?? throw new InvalidOperationException("Building asset '" + assetKey + "' is registered without a value");
         entity.AddUnderConstruction(TimeUtils.CurrentTick);
         var hitpoints = fp.FromInt(asset.MaxHitpoints);
         entity.AddHealth(hitpoints, hitpoints);

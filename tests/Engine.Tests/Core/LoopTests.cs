@@ -108,6 +108,16 @@ public class LoopTests
         host.StartWith("Scenes/Persistent", s =>
         {
             for (var i = 0; i < 20; i++) s.CreateObject($"O{i}").AddComponent<Recorder>().CreateChildRecorders();
+            var canvas = s.CreateObject("Canvas", ui: true);
+            canvas.AddComponent<Engine.UI.Canvas>();
+            var button = canvas.CreateChild("Button", ui: true);
+            button.AddComponent<Engine.UI.Image>();
+            button.AddComponent<Engine.UI.Button>();
+            canvas.CreateChild("Label", ui: true).AddComponent<Engine.UI.Text>().Value = "PLAY SOLO";
+            canvas.AddComponent<Engine.UI.VerticalLayoutGroup>();
+            s.CreateObject("Camera").AddComponent<Engine.World2D.Camera2D>();
+            for (var i = 0; i < 10; i++) s.CreateObject($"Sprite{i}").AddComponent<Engine.World2D.SpriteRenderer>();
+            s.CreateObject("Map").AddComponent<Engine.World2D.Tilemap>().SetTile(new Vector2Int(1, 1), new Engine.World2D.Tile());
         });
         host.RunFrames(10);
         var before = GC.GetAllocatedBytesForCurrentThread();

@@ -1,0 +1,31 @@
+using Engine.Core;
+
+namespace Engine.UI;
+
+/// <summary>The colours a selectable lays over its target graphic in each state, faded over <see cref="FadeDuration"/>.</summary>
+public readonly record struct ColorBlock(
+    Color NormalColor, Color HighlightedColor, Color PressedColor, Color SelectedColor, Color DisabledColor,
+    float ColorMultiplier = 1f, float FadeDuration = 0.1f)
+{
+    public static readonly ColorBlock Default = new(
+        Color.White, new Color(0.96f, 0.96f, 0.96f), new Color(0.78f, 0.78f, 0.78f), new Color(0.96f, 0.96f, 0.96f),
+        new Color(0.78f, 0.78f, 0.78f, 0.5f));
+
+    public Color For(SelectionState state) => (state switch
+    {
+        SelectionState.Highlighted => HighlightedColor,
+        SelectionState.Pressed => PressedColor,
+        SelectionState.Selected => SelectedColor,
+        SelectionState.Disabled => DisabledColor,
+        _ => NormalColor,
+    }) * ColorMultiplier;
+}
+
+public enum SelectionState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Selected,
+    Disabled,
+}

@@ -1,0 +1,18 @@
+using Serialization;
+using Simulation.Features.Cheats;
+
+namespace VelstrandSimulationGenerated.Formatters.Simulation.Features.Cheats;
+
+/// <summary>No message carries it: the cheat component is no member of the component union.</summary>
+public sealed class CheatCommandComponentFormatter : SingleMemberRecordFormatter<CheatCommandComponent, string?>
+{
+    private static readonly byte[] NameKey = WireKey.Encode("Name");
+
+    public static ReadOnlySpan<byte> GetSpan_Name() => NameKey;
+
+    protected override ReadOnlySpan<byte> Key => NameKey;
+
+    protected override string? Get(CheatCommandComponent record) => record.Name;
+
+    protected override CheatCommandComponent Create(string? value) => new() { Name = value! };
+}
