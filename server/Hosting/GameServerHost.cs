@@ -22,6 +22,7 @@ public static class GameServerHost
     public static async Task<RunningGameServer> StartAsync(GameServerOptions options, CancellationToken cancellation = default)
     {
         ArgumentNullException.ThrowIfNull(options);
+        options.Validate();
         WebApplication app = Build(options);
         var switches = new ServerSwitches();
         var publicRooms = new PublicRoomStore();
@@ -61,8 +62,9 @@ public static class GameServerHost
         return new RunningGameServer(addresses, dataFolder, switches, connections, regionServers, async () =>
         {
             foreach (ClientConnection connection in connections.All) connection.Close(WebSocketCloseStatus.EndpointUnavailable);
-            await WaitForConnectionsToEndAsync(connections).ConfigureAwait(false);
+            // Ends the rooms' timers and frames, and releases connections whose close is deliberately left unanswered.
             await stopping.CancelAsync().ConfigureAwait(false);
+            await WaitForConnectionsToEndAsync(connections).ConfigureAwait(false);
             await Task.WhenAll(regionServers.Values.Select(r => r.StopAsync())).ConfigureAwait(false);
             await app.StopAsync(CancellationToken.None).ConfigureAwait(false);
             await app.DisposeAsync().ConfigureAwait(false);

@@ -35,6 +35,22 @@ public sealed class GameServerOptions
     /// <summary>Where the server logs; by default a single-line console. Query strings are never logged either way.</summary>
     public Action<ILoggingBuilder>? ConfigureLogging { get; set; }
 
+    /// <summary>Fails with the name of the first setting that no server could run with.</summary>
+    internal void Validate()
+    {
+        Require(Port is >= 0 and <= 65535, nameof(Port), "must be a port number, or 0 for any free port");
+        Require(FrameIntervalMs >= 1, nameof(FrameIntervalMs), "must be at least 1");
+        Require(EndPauseSeconds >= 0 && double.IsFinite(EndPauseSeconds), nameof(EndPauseSeconds), "must be 0 or more");
+        Require(EmptyRoomGraceSeconds >= 0 && double.IsFinite(EmptyRoomGraceSeconds), nameof(EmptyRoomGraceSeconds), "must be 0 or more");
+        Require(DesyncCollectMs >= 0, nameof(DesyncCollectMs), "must be 0 or more");
+        Require(RedemptionTokens.TrueForAll(t => t.Token.Length > 0), nameof(RedemptionTokens), "may not hold an empty token");
+    }
+
+    private static void Require(bool holds, string setting, string rule)
+    {
+        if (!holds) throw new ArgumentException("The server setting " + setting + " " + rule + ".", setting);
+    }
+
     internal string ResolveDataFolder() =>
         DataFolder ?? Path.Combine(
             Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Glimmets", "StandInServer");

@@ -60,6 +60,8 @@ internal sealed partial class GameRoom
                 TimeSpan wait = roundFrames.Interval * n - roundFrames.Elapsed;
                 if (wait > TimeSpan.Zero) await Task.Delay(wait, services.Stopping).ConfigureAwait(false);
                 if (!Post(() => SendDueFrames(round))) return;
+                // After a stall, one wake-up sends every overdue frame: skip the wake-ups it already covered.
+                n = Math.Max(n, roundFrames.Elapsed.Ticks / roundFrames.Interval.Ticks);
             }
         }
         catch (OperationCanceledException)

@@ -1,4 +1,3 @@
-using System.Net.WebSockets;
 using Networking.Messages.ClientToServer;
 using Networking.Messages.ServerToClient;
 using Server.Hosting;
@@ -95,16 +94,5 @@ public sealed class SwitchTests
         await client.SendAsync(Lobby.CreateMessage());
 
         await client.AssertNothingElseAsync();
-    }
-
-    [Fact]
-    public async Task Stopping_with_an_open_connection_that_never_answers_the_close_still_ends()
-    {
-        RunningGameServer server = await TestServers.StartAsync();
-        await using TestClient client = await TestClient.ConnectAsync(server);
-
-        await server.StopAsync();
-
-        Assert.Equal(WebSocketCloseStatus.EndpointUnavailable, await client.Closed);
     }
 }

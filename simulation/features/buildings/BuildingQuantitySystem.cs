@@ -3,8 +3,8 @@ using Simulation.Ecs;
 namespace Simulation.Features.Buildings;
 
 /// <summary>
-/// Watches buildings appear and go and changes nothing. It keeps its place early in the round's list because it
-/// is the first to ask for the building group, and a context notifies its groups in the order they were made.
+/// Collects every building that appears or goes and changes nothing. It is part of the round's list all the same,
+/// so the collector and the building group it creates exist alike on every client.
 /// </summary>
 public sealed class BuildingQuantitySystem : ReactiveSystem<GameEntity>
 {

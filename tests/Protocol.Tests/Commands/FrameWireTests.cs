@@ -14,15 +14,15 @@ namespace Protocol.Tests.Commands;
 
 public sealed class FrameWireTests
 {
-    private const string MoveCommandVector =
+    internal const string MoveCommandVector =
         "82 a8 \"Indicies\" 93 05 06 08 aa \"Components\" 93 "
         + "92 d2 00 00 00 03 81 a7 \"ActorId\" 02 "
         + "92 d2 00 00 00 04 81 ad \"ActorPosition\" 92 cf 00 00 00 03 80 00 00 00 cf 00 00 00 07 40 00 00 00 "
         + "92 d2 00 00 00 02 81 a5 \"Value\" 00";
 
-    private const string MoveFrameVector = "82 a6 \"Number\" 78 a8 \"Commands\" 91 " + MoveCommandVector;
+    internal const string MoveFrameVector = "82 a6 \"Number\" 78 a8 \"Commands\" 91 " + MoveCommandVector;
 
-    private static SerializedCommand MoveCommand() => new(
+    internal static SerializedCommand MoveCommand() => new(
         [5, 6, 8],
         [
             new ActorIdentityComponent { ActorId = 2 },

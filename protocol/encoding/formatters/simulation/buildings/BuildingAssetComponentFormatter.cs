@@ -1,3 +1,4 @@
+using MessagePack;
 using Serialization;
 using Simulation.Features.Buildings;
 
@@ -15,4 +16,10 @@ public sealed class BuildingAssetComponentFormatter : SingleMemberRecordFormatte
 
     // A nil key on the wire stays null; looking the asset up by key is what refuses it.
     protected override BuildingAssetComponent Create(string? value) => new() { AssetKey = value! };
+
+    protected override void WriteValue(ref MessagePackWriter writer, string? value, MessagePackSerializerOptions options) =>
+        writer.Write(value);
+
+    protected override string? ReadValue(ref MessagePackReader reader, MessagePackSerializerOptions options) =>
+        reader.ReadString();
 }

@@ -1,3 +1,4 @@
+using MessagePack;
 using Serialization;
 using Simulation.Features.Cheats;
 
@@ -15,4 +16,10 @@ public sealed class CheatCommandComponentFormatter : SingleMemberRecordFormatter
     protected override string? Get(CheatCommandComponent record) => record.Name;
 
     protected override CheatCommandComponent Create(string? value) => new() { Name = value! };
+
+    protected override void WriteValue(ref MessagePackWriter writer, string? value, MessagePackSerializerOptions options) =>
+        writer.Write(value);
+
+    protected override string? ReadValue(ref MessagePackReader reader, MessagePackSerializerOptions options) =>
+        reader.ReadString();
 }

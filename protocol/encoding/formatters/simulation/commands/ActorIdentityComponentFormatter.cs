@@ -1,3 +1,4 @@
+using MessagePack;
 using Serialization;
 using Simulation.Features.Commands;
 
@@ -14,4 +15,10 @@ public sealed class ActorIdentityComponentFormatter : SingleMemberRecordFormatte
     protected override int Get(ActorIdentityComponent record) => record.ActorId;
 
     protected override ActorIdentityComponent Create(int value) => new() { ActorId = value };
+
+    protected override void WriteValue(ref MessagePackWriter writer, int value, MessagePackSerializerOptions options) =>
+        writer.Write(value);
+
+    protected override int ReadValue(ref MessagePackReader reader, MessagePackSerializerOptions options) =>
+        reader.ReadInt32();
 }
