@@ -68,7 +68,7 @@ public sealed class LockstepTests : IDisposable
         var stealsBefore = log.Infos.Count(line => line.StartsWith("[GlimmetCaptureSystem", StringComparison.Ordinal));
         var droppedBefore = log.Warnings.Count;
         using var round = new ScenarioRound(data, actors, glimmetCount: 10, size: Size, seed: roundSeed, itemSpawning: true, glimmetSpawnRateSeconds: "20");
-        var play = new RandomPlay(actors, scriptSeed, Size);
+        var play = new RandomPlay(actors, scriptSeed, Size, RandomPlay.SmallRulesKinds);
         var checksums = new List<string>(ticks + 1) { round.Runner.CalculateChecksum() };
         for (var tick = 0; tick < ticks; tick++)
         {
@@ -88,7 +88,7 @@ public sealed class LockstepTests : IDisposable
     {
         using var round = new ScenarioRound(data, [new TestActor(0, GameTeam.Blue)], networked: false, size: 17, seed: 0);
         ScenarioRound.PlaceGlimmet(new Cell(8, 8));
-        var play = new RandomPlay(round.Actors, 4, 17);
+        var play = new RandomPlay(round.Actors, 4, 17, RandomPlay.SmallRulesKinds);
         for (var tick = 0; tick < 200; tick++)
         {
             round.Tick(play.NextCommands()!);

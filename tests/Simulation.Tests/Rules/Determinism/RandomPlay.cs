@@ -14,8 +14,10 @@ namespace Simulation.Tests.Rules.Determinism;
 /// looks at the round it plays, so two rounds in lockstep get the same commands; every command is made afresh, as
 /// a decoder makes it.
 /// </summary>
-public sealed class RandomPlay(ISimulationActor[] actors, int seed, int size)
+public sealed class RandomPlay(ISimulationActor[] actors, int seed, int size, RandomPlay.Kinds kinds)
 {
+    public static readonly Kinds SmallRulesKinds = new(SmallRules.Wall, SmallRules.Launcher, SmallRules.Bomb);
+
     private const int ContestedGlimmets = 3;
     private const int TurnsPerTarget = 600;
 
@@ -42,12 +44,12 @@ public sealed class RandomPlay(ISimulationActor[] actors, int seed, int size)
         return roll switch
         {
             < 25 => Orders.Move(actorId, new fp2(fp.FromRaw(script.NextInt64(0, (long)size << 32)), fp.FromRaw(script.NextInt64(0, (long)size << 32)))),
-            < 55 => Orders.MakeBuilding(actorId, SideOf(Target(actor.Team)), SmallRules.Wall),
-            < 62 => Orders.MakeBuilding(actorId, AnyCell(), SmallRules.Launcher),
+            < 55 => Orders.MakeBuilding(actorId, SideOf(Target(actor.Team)), kinds.Wall),
+            < 62 => Orders.MakeBuilding(actorId, AnyCell(), kinds.Launcher),
             < 68 => Orders.DeleteBuilding(actorId, SideOf(AnyContested())),
-            < 74 => Orders.DropBomb(actorId, BombTarget(actor.Team) ?? AnyCell(), SmallRules.Bomb),
+            < 74 => Orders.DropBomb(actorId, BombTarget(actor.Team) ?? AnyCell(), kinds.Bomb),
             < 82 => Orders.PickUpItem(actorId, ItemCell() ?? AnyCell()),
-            < 84 => Orders.MakeBuilding(200, AnyCell(), SmallRules.Wall),
+            < 84 => Orders.MakeBuilding(200, AnyCell(), kinds.Wall),
             < 86 => Orders.MakeBuilding(actorId, AnyCell(), "NoSuchBuilding"),
             < 88 => Orders.DropBomb(actorId, AnyCell(), "NoSuchBomb"),
             < 91 => new SerializedCommand([CommandComponentsLookup.CommandKind, CommandComponentsLookup.ActorIdentity], [new CommandKindComponent { Value = CommandKind.MakeBuilding }, new CommandActorIdentity { ActorId = actorId }]),
@@ -101,4 +103,7 @@ public sealed class RandomPlay(ISimulationActor[] actors, int seed, int size)
     private Cell? Pick(GameEntity[] entities) => entities.Length == 0 ? null : entities[script.Next(entities.Length)].cell.Value;
 
     private Cell AnyCell() => new(script.Next(-1, size + 1), script.Next(-1, size + 1));
+
+    /// <summary>The keys of the building and bomb kinds the players use.</summary>
+    public sealed record Kinds(string Wall, string Launcher, string Bomb);
 }
