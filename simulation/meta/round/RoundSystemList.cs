@@ -1,12 +1,16 @@
 using Simulation.Ecs;
 using Simulation.Features.Actors;
 using Simulation.Features.Assets;
+using Simulation.Features.Bombs;
 using Simulation.Features.Buildings;
 using Simulation.Features.Buildings.Launchers;
 using Simulation.Features.Cheats;
 using Simulation.Features.Destruction;
 using Simulation.Features.Glimmets;
+using Simulation.Features.Inventory;
+using Simulation.Features.Items;
 using Simulation.Features.Projectiles;
+using Simulation.Features.Shared;
 using Simulation.Features.Teams;
 using Simulation.Systems;
 
@@ -37,12 +41,14 @@ public static class RoundSystemList
             systems.Add(new GlimmetSpawnSystem(setup.GlimmetCount, setup.GlimmetSpawnRateSeconds));
         }
 
+        systems.Add(InitializeInventorySystem.Instance);
         systems.Add(new BuildingQuantitySystem(contexts));
         if (networked)
         {
             systems.Add(GameClockAndWinnersSystem.Instance);
         }
 
+        systems.Add(new TimerSystem(contexts));
         systems.Add(new ActorMovementSystem(contexts));
         systems.Add(new ManualMissileLauncherSystem(contexts));
         systems.Add(new TrajectoryMovementSystem(contexts));
@@ -56,10 +62,21 @@ public static class RoundSystemList
         systems.Add(new DeleteBuildingCommandSystem(contexts));
         systems.Add(new DestroyBuildingsWithNoHealth(contexts));
         systems.Add(new DestroyAbandonedBuildings(contexts));
+        systems.Add(new UpdateInventorySystem(contexts));
+        if (setup.ItemSpawningEnabled)
+        {
+            var itemSpawner = ItemSpawnerSystem.Instance;
+            itemSpawner.SpawnRateMultiplier = setup.ItemSpawnRateMultiplier;
+            systems.Add(itemSpawner);
+        }
+
         systems.Add(GlimmetCaptureSystem.Instance);
         systems.Add(new GlimmetCountSystem(contexts));
+        systems.Add(new PickUpItemCommandSystem(contexts));
+        systems.Add(new EffectSystems(contexts));
         AddFromHost(systems, contexts, setup.Announcers);
-
+        systems.Add(new DetonateBombSystem(contexts));
+        systems.Add(new DropBombCommandSystem(contexts));
         AddEventSystems(systems, contexts);
         systems.Add(new GameCleanupSystems(contexts));
         systems.Add(new CommandCleanupSystems(contexts));
