@@ -26,13 +26,14 @@ public static class WelcomeScene
         screen.answerText = answer;
         screen.nextScene = new SceneReference(ScenePaths.Welcome);
         screen.question = ModalTemplates.Confirmation("Question Modal", "Ready to capture some glimmets?", "Yes", "No");
-        screen.notice = ModalTemplates.Notice("Notice Modal", "Close all four sides of a glimmet's cell to capture it.", "Got it");
 
         var size = new Vector2(560, 110);
         UiKit.Button(canvas, "Ask Button", "Ask a question", Palette.Button, UiKit.Center, size, new Vector2(0, 40))
             .OnClick.Bind(screen, s => s.AskQuestion());
-        UiKit.Button(canvas, "Notice Button", "Show a notice", Palette.Button, UiKit.Center, size, new Vector2(0, -100))
-            .OnClick.Bind(screen, s => s.ShowNotice());
+        var noticeButton = UiKit.Button(canvas, "Notice Button", "Show a notice", Palette.Button, UiKit.Center, size, new Vector2(0, -100));
+        var presenter = noticeButton.GameObject.AddComponent<PresentModalOnClick>();
+        presenter.modal = ModalTemplates.Notice("Notice Modal", "Close all four sides of a glimmet's cell to capture it.", "Got it");
+        noticeButton.OnClick.Bind(presenter, p => p.PresentModal());
         UiKit.Button(canvas, "Switch Button", "Switch scene", Palette.Button, UiKit.Center, size, new Vector2(0, -240))
             .OnClick.Bind(screen, s => s.SwitchScene());
 

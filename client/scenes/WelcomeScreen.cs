@@ -6,19 +6,16 @@ using Shell;
 namespace Scenes;
 
 /// <summary>
-/// The controls of the welcome screen: ask a question in a confirmation modal and show the answer, show a notice,
-/// and switch to a fresh copy of the screen behind the get-ready overlay.
+/// The controls of the welcome screen: ask a question in a confirmation modal and show the answer, and switch to a
+/// fresh copy of the screen behind the get-ready overlay.
 /// </summary>
 public sealed class WelcomeScreen : Component
 {
     public UIConfirmationModal? question;
-    public UIModal? notice;
     public Text? answerText;
     public SceneReference nextScene;
 
     public void AskQuestion() => AskQuestionAsync().Forget();
-
-    public void ShowNotice() => Required(notice).PresentModalAndForget();
 
     public void SwitchScene() => SwitchSceneAsync().Forget();
 
