@@ -11,7 +11,15 @@ namespace Client.Tests;
 /// </summary>
 public sealed class ShellHost : IDisposable
 {
-    readonly HeadlessHost _host = new(new EngineOptions { LogSink = null, Graphics = new Engine.Backends.NullGraphicsBackend(1920, 1080) });
+    readonly HeadlessHost _host;
+
+    /// <param name="platform">The platform the engine reports; a desktop by default.</param>
+    public ShellHost(PlatformInfo? platform = null) => _host = new HeadlessHost(new EngineOptions
+    {
+        LogSink = null,
+        Graphics = new Engine.Backends.NullGraphicsBackend(1920, 1080),
+        Platform = platform ?? new PlatformInfo(),
+    });
 
     public GameEngine Engine => _host.Engine;
     public LogCapture Log => _host.Log;
