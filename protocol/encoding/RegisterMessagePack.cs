@@ -1,7 +1,4 @@
 using MessagePack;
-using MessagePack.Resolvers;
-using VelstrandMessagesGenerated.Resolvers;
-using VelstrandSimulationGenerated.Resolvers;
 
 namespace Serialization;
 
@@ -40,15 +37,8 @@ public static class RegisterMessagePack
     /// <summary>The options <see cref="Initialize"/> installs, built afresh.</summary>
     internal static MessagePackSerializerOptions CreateOptions()
     {
-        var resolver = CompositeResolver.Create(
-            VelstrandMessageResolver.Instance,
-            VelstrandSimulationResolver.Instance,
-            BuiltinResolver.Instance,
-            DynamicGenericResolver.Instance,
-            FixedPointResolver.Instance);
-
         return MessagePackSerializerOptions.Standard
-            .WithResolver(resolver)
+            .WithResolver(ProtocolCompositeResolver.Instance)
             .WithSecurity(MessagePackSecurity.UntrustedData.WithMaximumObjectGraphDepth(MaximumObjectGraphDepth));
     }
 }

@@ -5,7 +5,7 @@ namespace Serialization;
 
 /// <summary>
 /// A record with one member: the map {key: value}, the value through the options' formatter of
-/// <typeparamref name="TValue"/>. Reading follows the record rules: unknown and nil keys skipped, the last
+/// <typeparamref name="TValue"/> unless the record writes a primitive member itself. Reading follows the record rules: unknown and nil keys skipped, the last
 /// repeat of the key wins, an absent key leaves the value's zero.
 /// </summary>
 public abstract class SingleMemberRecordFormatter<TRecord, TValue> : IMessagePackFormatter<TRecord?>
@@ -18,6 +18,12 @@ public abstract class SingleMemberRecordFormatter<TRecord, TValue> : IMessagePac
 
     protected abstract TRecord Create(TValue? value);
 
+    protected virtual void WriteValue(ref MessagePackWriter writer, TValue value, MessagePackSerializerOptions options) =>
+        options.Resolver.GetFormatterWithVerify<TValue>().Serialize(ref writer, value, options);
+
+    protected virtual TValue ReadValue(ref MessagePackReader reader, MessagePackSerializerOptions options) =>
+        options.Resolver.GetFormatterWithVerify<TValue>().Deserialize(ref reader, options);
+
     public void Serialize(ref MessagePackWriter writer, TRecord? value, MessagePackSerializerOptions options)
     {
         if (value is null)
@@ -28,7 +34,7 @@ public abstract class SingleMemberRecordFormatter<TRecord, TValue> : IMessagePac
 
         writer.WriteMapHeader(1);
         writer.WriteRaw(Key);
-        options.Resolver.GetFormatterWithVerify<TValue>().Serialize(ref writer, Get(value), options);
+        WriteValue(ref writer, Get(value), options);
     }
 
     public TRecord? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -45,7 +51,7 @@ public abstract class SingleMemberRecordFormatter<TRecord, TValue> : IMessagePac
         {
             if (WireKey.Is(WireKey.Read(ref reader), Key))
             {
-                value = options.Resolver.GetFormatterWithVerify<TValue>().Deserialize(ref reader, options);
+                value = ReadValue(ref reader, options);
             }
             else
             {

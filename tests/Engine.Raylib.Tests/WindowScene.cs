@@ -4,6 +4,7 @@ using Engine.Data;
 using Engine.RaylibBackend;
 using Engine.UI;
 using Engine.World2D;
+using GameObject = Engine.Core.GameObject;
 
 namespace Engine.Raylib.Tests;
 
@@ -64,5 +65,38 @@ public static class WindowScene
         text.Value = "Glimmets — Grüße, Ñandú, Łódź";
         text.FontSize = 72;
         text.Color = Color.White;
+
+        // Controls down the right-hand side, drawn with the backend's own look (checked by eye on the screenshot).
+        var column = canvas.CreateChild("Controls", ui: true);
+        column.RectTransform.Anchor(new Vector2(1, 0), new Vector2(420, 560), new Vector2(-20, 20));
+        var layout = column.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 24;
+        GameObject Row(string name, float height)
+        {
+            var row = column.CreateChild(name, ui: true);
+            row.RectTransform.SizeDelta = new Vector2(420, height);
+            return row;
+        }
+        var button = Row("Button", 90);
+        button.AddComponent<Image>().Color = Color.FromBytes(90, 160, 250);
+        button.GetComponent<Image>()!.CornerRadius = 20;
+        button.AddComponent<Button>();
+        var label = button.CreateChild("Label", ui: true);
+        label.RectTransform.Stretch();
+        var labelText = label.AddComponent<Text>();
+        labelText.Value = "PLAY SOLO";
+        labelText.Bold = true;
+        labelText.FontSize = 44;
+        var toggle = Row("Toggle", 60).AddComponent<Toggle>();
+        toggle.SetIsOnWithoutNotify(true);
+        var slider = Row("Slider", 50).AddComponent<Slider>();
+        slider.SetValueWithoutNotify(0.6f);
+        slider.Color = Color.FromBytes(250, 160, 60);
+        var dropdown = Row("Dropdown", 70).AddComponent<Dropdown>();
+        dropdown.Options = ["NorthAmerica", "Europe", "Loopback"];
+        dropdown.SetValueWithoutNotify(1);
+        var field = Row("Name", 70).AddComponent<InputField>();
+        field.Placeholder = "Your name…";
+        field.FontSize = 40;
     }
 }

@@ -5,18 +5,26 @@ using Networking.Messages.Broadcast;
 using Networking.Messages.ClientToServer;
 using Networking.Messages.ServerToClient;
 using Simulation;
+using Simulation.Features.Meta;
+using Simulation.Features.Shared;
 using VelstrandMessagesGenerated.Formatters.Networking;
 using VelstrandMessagesGenerated.Formatters.Networking.Messages;
 using VelstrandMessagesGenerated.Formatters.Networking.Messages.Broadcast;
 using VelstrandMessagesGenerated.Formatters.Networking.Messages.ClientToServer;
 using VelstrandMessagesGenerated.Formatters.Networking.Messages.ServerToClient;
 using VelstrandMessagesGenerated.Formatters.Simulation;
+using VelstrandSimulationGenerated.Formatters.Simulation.Features.Meta;
+using VelstrandSimulationGenerated.Formatters.Simulation.Features.Shared;
 
 namespace VelstrandMessagesGenerated.Resolvers;
 
+/// <summary>
+/// The frame, the command and the component union have one formatter each, shared with the simulation
+/// resolver: both would write and read the same bytes.
+/// </summary>
 internal static class VelstrandMessageResolverGetFormatterHelper
 {
-    private static readonly Dictionary<Type, int> lookup = new(35)
+    private static readonly Dictionary<Type, int> lookup = new(38)
     {
         { typeof(FrameChecksum[]), 0 },
         { typeof(RoomActor[]), 1 },
@@ -49,6 +57,13 @@ internal static class VelstrandMessageResolverGetFormatterHelper
         { typeof(RoomUpdatedMessage), 28 },
         { typeof(Room), 29 },
         { typeof(RoomActor), 30 },
+        { typeof(ISerializableComponent), 31 },
+        { typeof(SerializedCommand[]), 32 },
+        { typeof(ISerializableComponent[]), 33 },
+        { typeof(SimulationCommandMessage), 34 },
+        { typeof(SimulationFrameMessage), 35 },
+        { typeof(SerializedCommand), 36 },
+        { typeof(SimulationFrame), 37 },
     };
 
     internal static object? GetFormatter(Type type)
@@ -91,6 +106,13 @@ internal static class VelstrandMessageResolverGetFormatterHelper
             28 => new RoomUpdatedMessageFormatter(),
             29 => new RoomFormatter(),
             30 => new RoomActorFormatter(),
+            31 => new ISerializableComponentFormatter(),
+            32 => new ArrayFormatter<SerializedCommand?>(),
+            33 => new ArrayFormatter<ISerializableComponent?>(),
+            34 => new SimulationCommandMessageFormatter(),
+            35 => new SimulationFrameMessageFormatter(),
+            36 => new SerializedCommandFormatter(),
+            37 => new SimulationFrameFormatter(),
             _ => null,
         };
     }

@@ -1,6 +1,8 @@
+using FixedMath;
 using Simulation.Ecs;
 using Simulation.Features.Actors;
 using Simulation.Features.Assets;
+using Simulation.Features.Glimmets;
 using Simulation.Features.Meta;
 using Simulation.Features.Views;
 
@@ -14,7 +16,10 @@ public sealed class RoundSetup
 {
     public required ISimulationConfiguration Configuration { get; init; }
 
-    /// <summary>The configured actors in room order; avatar i starts where the local-actor service places index i.</summary>
+    /// <summary>
+    /// The configured actors in room order; avatar i starts where the local-actor service places index i, and the
+    /// round's teams are theirs in order of first appearance.
+    /// </summary>
     public required ISimulationActor[] Actors { get; init; }
 
     public required IViewService ViewService { get; init; }
@@ -26,9 +31,29 @@ public sealed class RoundSetup
     /// <summary>The round's asset registry, in the loader's order.</summary>
     public AssetReference[] AssetReferences { get; init; } = [];
 
+    /// <summary>A networked round spawns Glimmets and runs the game clock; the offline tutorial does neither.</summary>
+    public bool IsNetworked { get; init; }
+
+    public bool ItemSpawningEnabled { get; init; }
+
+    /// <summary>Glimmets placed when a networked round begins.</summary>
+    public int GlimmetCount { get; init; }
+
+    /// <summary>Base interval between Glimmet spawns, shared out among the teams.</summary>
+    public fp GlimmetSpawnRateSeconds { get; init; } = fp.FromInt(35);
+
+    /// <summary>Factor on every item kind's spawn interval.</summary>
+    public fp ItemSpawnRateMultiplier { get; init; } = fp.One;
+
+    /// <summary>The host's own designer value, <see cref="RoundTuning.GlimmetDecayPerSecond"/>.</summary>
+    public required fp GlimmetDecayPerSecond { get; init; }
+
+    /// <summary>The host's own designer value, <see cref="RoundTuning.ScoringParameters"/>.</summary>
+    public required ScoringParameters ScoringParameters { get; init; }
+
     /// <summary>
-    /// Presentation systems that read the tick's rule state before the bombs and the event systems run (the
-    /// networked round's announcers). They must not change the game context.
+    /// Presentation systems that read the tick's rule state before the bombs and the event
+    /// systems run (the networked round's announcers). They must not change the game context.
     /// </summary>
     public RoundSystemFactory[] Announcers { get; init; } = [];
 

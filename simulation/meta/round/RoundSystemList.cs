@@ -2,6 +2,12 @@ using Simulation.Ecs;
 using Simulation.Features.Actors;
 using Simulation.Features.Assets;
 using Simulation.Features.Buildings;
+using Simulation.Features.Buildings.Launchers;
+using Simulation.Features.Cheats;
+using Simulation.Features.Destruction;
+using Simulation.Features.Glimmets;
+using Simulation.Features.Projectiles;
+using Simulation.Features.Teams;
 using Simulation.Systems;
 
 namespace Simulation.Meta;
@@ -16,6 +22,7 @@ public static class RoundSystemList
     public static Feature Build(Contexts contexts, RoundSetup setup)
     {
         var systems = new Feature("Systems");
+        var networked = setup.IsNetworked;
 
         systems.Add(new BindSimulationConfiguration(contexts, setup.Configuration));
         systems.Add(new RegisterViewServiceSystem(contexts, setup.ViewService));
@@ -23,18 +30,57 @@ public static class RoundSystemList
         systems.Add(new RegisterRandomService(contexts, new DeterministicRandomService()));
         systems.Add(new FrameQueueServiceSystem(contexts, setup.FrameQueue));
         systems.Add(new AssetReferenceSystem(contexts, setup.AssetReferences));
+        systems.Add(new InitializeTeams(contexts, DistinctTeams(setup.Actors)));
         systems.Add(new InitializeActorsSystem(contexts, setup.Actors));
+        if (networked)
+        {
+            systems.Add(new GlimmetSpawnSystem(setup.GlimmetCount, setup.GlimmetSpawnRateSeconds));
+        }
+
+        systems.Add(new BuildingQuantitySystem(contexts));
+        if (networked)
+        {
+            systems.Add(GameClockAndWinnersSystem.Instance);
+        }
 
         systems.Add(new ActorMovementSystem(contexts));
-
+        systems.Add(new ManualMissileLauncherSystem(contexts));
+        systems.Add(new TrajectoryMovementSystem(contexts));
+        systems.Add(new MakeBuildingCommandSystem(contexts));
+        systems.Add(new ProjectileCollisionSystem(contexts));
+        systems.Add(new ConstructionSystem(contexts));
+        systems.Add(new ProjectileLauncherSystem(contexts));
+        systems.Add(new CheatSystem(contexts));
+        systems.Add(new GlimmetDecaySystem(contexts, setup.GlimmetDecayPerSecond));
+        systems.Add(new TeamPointsPercentageSystem(contexts, setup.ScoringParameters));
+        systems.Add(new DeleteBuildingCommandSystem(contexts));
+        systems.Add(new DestroyBuildingsWithNoHealth(contexts));
+        systems.Add(new DestroyAbandonedBuildings(contexts));
+        systems.Add(GlimmetCaptureSystem.Instance);
+        systems.Add(new GlimmetCountSystem(contexts));
         AddFromHost(systems, contexts, setup.Announcers);
 
         AddEventSystems(systems, contexts);
         systems.Add(new GameCleanupSystems(contexts));
         systems.Add(new CommandCleanupSystems(contexts));
-
         AddFromHost(systems, contexts, setup.Diagnostics);
+
         return systems;
+    }
+
+    /// <summary>The actors' teams, each once, in order of first appearance.</summary>
+    private static List<GameTeam> DistinctTeams(ISimulationActor[] actors)
+    {
+        var teams = new List<GameTeam>();
+        foreach (var actor in actors)
+        {
+            if (!teams.Contains(actor.Team))
+            {
+                teams.Add(actor.Team);
+            }
+        }
+
+        return teams;
     }
 
     /// <summary>The generated event systems, one by one, after every rule of the tick.</summary>

@@ -9,13 +9,17 @@ namespace Simulation.Meta;
 /// </summary>
 public static class StateChecksum
 {
+    // A component index's class decides whether it is hashable; checking only these indices keeps the walk short.
+    private static readonly int[] HashableIndices = Enumerable.Range(0, GameComponentsLookup.TotalComponents)
+        .Where(index => typeof(IHashableComponent).IsAssignableFrom(GameComponentsLookup.componentTypes[index]))
+        .ToArray();
+
     public static int Calculate(GameContext game)
     {
         var hash = 17;
         foreach (var entity in game.GetEntities())
         {
-            var total = entity.totalComponents;
-            for (var index = 0; index < total; index++)
+            foreach (var index in HashableIndices)
             {
                 if (entity.HasComponent(index) && entity.GetComponent(index) is IHashableComponent hashable)
                 {

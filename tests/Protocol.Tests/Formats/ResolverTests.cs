@@ -9,8 +9,11 @@ using Networking.Messages.ClientToServer;
 using Networking.Messages.ServerToClient;
 using Serialization;
 using Simulation;
+using Simulation.Features.Bombs;
 using Simulation.Features.Buildings;
+using Simulation.Features.Cheats;
 using Simulation.Features.Commands;
+using Simulation.Features.Meta;
 using Simulation.Features.Shared;
 using VelstrandMessagesGenerated.Resolvers;
 using VelstrandSimulationGenerated.Resolvers;
@@ -56,6 +59,13 @@ public sealed class ResolverTests
         { typeof(RoomUpdatedMessage), Messages + "Networking.Messages.ServerToClient.RoomUpdatedMessageFormatter" },
         { typeof(Room), Messages + "Networking.RoomFormatter" },
         { typeof(RoomActor), Messages + "Networking.RoomActorFormatter" },
+        { typeof(ISerializableComponent), Sim + "Simulation.Features.Shared.ISerializableComponentFormatter" },
+        { typeof(SerializedCommand[]), "MessagePack.Formatters.ArrayFormatter`1" },
+        { typeof(ISerializableComponent[]), "MessagePack.Formatters.ArrayFormatter`1" },
+        { typeof(SimulationCommandMessage), Messages + "Networking.Messages.ClientToServer.SimulationCommandMessageFormatter" },
+        { typeof(SimulationFrameMessage), Messages + "Networking.Messages.ServerToClient.SimulationFrameMessageFormatter" },
+        { typeof(SerializedCommand), Sim + "Simulation.Features.Meta.SerializedCommandFormatter" },
+        { typeof(SimulationFrame), Sim + "Simulation.Features.Meta.SimulationFrameFormatter" },
     };
 
     public static TheoryData<Type, string> SimulationSet => new()
@@ -63,6 +73,20 @@ public sealed class ResolverTests
         { typeof(CommandKind), Sim + "Simulation.Features.Commands.CommandKindFormatter" },
         { typeof(ConstructionDirection), Sim + "Simulation.Features.Shared.ConstructionDirectionFormatter" },
         { typeof(Cell), Sim + "Simulation.Features.Buildings.CellFormatter" },
+        { typeof(ISerializableComponent), Sim + "Simulation.Features.Shared.ISerializableComponentFormatter" },
+        { typeof(BombAssetComponent), Sim + "Simulation.Features.Bombs.BombAssetComponentFormatter" },
+        { typeof(BuildingAssetComponent), Sim + "Simulation.Features.Buildings.BuildingAssetComponentFormatter" },
+        { typeof(CellComponent), Sim + "Simulation.Features.Buildings.CellComponentFormatter" },
+        { typeof(CheatCommandComponent), Sim + "Simulation.Features.Cheats.CheatCommandComponentFormatter" },
+        { typeof(ActorIdentityComponent), Sim + "Simulation.Features.Commands.ActorIdentityComponentFormatter" },
+        { typeof(ActorPositionComponent), Sim + "Simulation.Features.Commands.ActorPositionComponentFormatter" },
+        { typeof(AuthoritativeComponent), Sim + "Simulation.Features.Commands.AuthoritativeComponentFormatter" },
+        { typeof(CommandKindComponent), Sim + "Simulation.Features.Commands.CommandKindComponentFormatter" },
+        { typeof(DirectionComponent), Sim + "Simulation.Features.Shared.DirectionComponentFormatter" },
+        { typeof(SerializedCommand[]), "MessagePack.Formatters.ArrayFormatter`1" },
+        { typeof(ISerializableComponent[]), "MessagePack.Formatters.ArrayFormatter`1" },
+        { typeof(SerializedCommand), Sim + "Simulation.Features.Meta.SerializedCommandFormatter" },
+        { typeof(SimulationFrame), Sim + "Simulation.Features.Meta.SimulationFrameFormatter" },
     };
 
     [Theory]
@@ -93,6 +117,8 @@ public sealed class ResolverTests
     [InlineData(typeof(Room))]
     [InlineData(typeof(IVelstrandMessage))]
     [InlineData(typeof(Cell[]))]
+    [InlineData(typeof(Simulation.Features.Actors.ActorIdentityComponent))]
+    [InlineData(typeof(Simulation.Features.Items.ItemAssetComponent))]
     public void The_simulation_resolver_serves_nothing_else(Type type) =>
         Assert.Null(FormatterOf(VelstrandSimulationResolver.Instance, type));
 
@@ -144,7 +170,8 @@ public sealed class ResolverTests
         Assert.NotNull(first);
         Assert.Equal(formatter, first.GetType().IsGenericType ? first.GetType().GetGenericTypeDefinition().FullName : first.GetType().FullName);
         Assert.Same(first, FormatterOf(resolver, type));
-        Assert.Same(first, FormatterOf(Options.Resolver, type));
+        // The composite asks the message resolver first, so it serves the types both know.
+        Assert.Same(FormatterOf(VelstrandMessageResolver.Instance, type) ?? first, FormatterOf(Options.Resolver, type));
     }
 
     private static object? FormatterOf(IFormatterResolver resolver, Type type) =>

@@ -5,6 +5,10 @@ using Networking.Messages.Broadcast;
 using Networking.Messages.ClientToServer;
 using Networking.Messages.ServerToClient;
 using Simulation;
+using Simulation.Features.Buildings;
+using Simulation.Features.Commands;
+using Simulation.Features.Meta;
+using Simulation.Features.Shared;
 using static Protocol.Tests.Wire;
 
 namespace Protocol.Tests.Messages;
@@ -69,6 +73,15 @@ public sealed class MessageRoundTripTests
         {
             Checksum = new FrameChecksum { FrameNumber = 4810, ActorId = 3, Hash = "-2147483648" },
         },
+        ["command, defaults"] = () => new SimulationCommandMessage(),
+        ["command"] = () => new SimulationCommandMessage
+        {
+            Command = new SerializedCommand([2, 3, 5, 8],
+            [
+                new BuildingAssetComponent { AssetKey = "Launcher" }, new CellComponent { Value = new Cell(31, -2) },
+                new ActorIdentityComponent { ActorId = 6 }, new CommandKindComponent { Value = CommandKind.MakeBuilding },
+            ]),
+        },
         ["join response, defaults"] = () => new JoinGameResponseMessage(),
         ["join response"] = () => new JoinGameResponseMessage { Result = VelstrandServerError.NoError, ActorId = 7, Room = BusyRoom() },
         ["create response, defaults"] = () => new CreateGameResponseMessage(),
@@ -92,6 +105,26 @@ public sealed class MessageRoundTripTests
         },
         ["pong, defaults"] = () => new PongMessage(),
         ["pong"] = () => new PongMessage { Timestamp = -1 },
+        ["frame, defaults"] = () => new SimulationFrameMessage(),
+        ["frame without commands"] = () => new SimulationFrameMessage { SimulationFrame = new SimulationFrame { Number = 9, Commands = [] } },
+        ["frame"] = () => new SimulationFrameMessage
+        {
+            SimulationFrame = new SimulationFrame
+            {
+                Number = 70000,
+                Commands =
+                [
+                    new SerializedCommand([5, 6, 8],
+                    [
+                        new ActorIdentityComponent { ActorId = 1 },
+                        new ActorPositionComponent { ActorPosition = new fp2(fp.Parse("-0.75"), fp.Parse("0.000000001")) },
+                        new CommandKindComponent { Value = CommandKind.Move },
+                    ]),
+                    null,
+                    new SerializedCommand(null, [new DirectionComponent { Value = ConstructionDirection.East }, null]),
+                ],
+            },
+        },
         ["emote, defaults"] = () => new EmoteBroadcastMessage(),
         ["emote"] = () => new EmoteBroadcastMessage { EmoteName = "Laugh", ActorId = 4, DurationSeconds = 1.75f },
         ["avatar position, defaults"] = () => new AvatarPositionBroadcastMessage(),
@@ -126,5 +159,13 @@ public sealed class MessageRoundTripTests
             (first.ActorId, first.AvatarHat, first.AvatarPosition, first.Team, first.IsLoaded, first.Name, first.IsWatchingAd));
         var second = room.Actors[1]!;
         Assert.Equal(((byte)200, "\u00c5sa \ud83d\udc37", true), (second.ActorId, second.Name, second.IsWatchingAd));
+    }
+
+    [Fact]
+    public void A_room_actor_is_the_simulation_actor_with_its_id_widened()
+    {
+        Simulation.Features.Actors.ISimulationActor actor = new RoomActor { ActorId = 200, Team = GameTeam.Yellow };
+
+        Assert.Equal((200, GameTeam.Yellow), (actor.ActorId, actor.Team));
     }
 }

@@ -25,12 +25,14 @@ public sealed class MessageUnionTests
         { MessageKind.SetIsWatchingAd, typeof(SetIsWatchingAdMessage) },
         { MessageKind.Ping, typeof(PingMessage) },
         { MessageKind.SetHouseDecorations, typeof(SetHouseDecorationsMessage) },
+        { MessageKind.SimulationCommand, typeof(SimulationCommandMessage) },
         { MessageKind.SimulationChecksum, typeof(SimulationChecksumMessage) },
         { MessageKind.JoinGameResponse, typeof(JoinGameResponseMessage) },
         { MessageKind.CreateGameResponse, typeof(CreateGameResponseMessage) },
         { MessageKind.GameUpdated, typeof(RoomUpdatedMessage) },
         { MessageKind.GameSyncError, typeof(GameSyncErrorMessage) },
         { MessageKind.Pong, typeof(PongMessage) },
+        { MessageKind.SimulationFrame, typeof(SimulationFrameMessage) },
         { MessageKind.EmoteBroadcast, typeof(EmoteBroadcastMessage) },
         { MessageKind.AvatarPositionBroadcast, typeof(AvatarPositionBroadcastMessage) },
     };
@@ -40,7 +42,7 @@ public sealed class MessageUnionTests
     {
         var keys = Members.Select(row => (int)row[0]).ToArray();
 
-        Assert.Equal([0, 1, 2, 3, 5, 6, 7, 8, 9, 10, 11, 20, 30, 51, 100, 101, 102, 103, 120, 200, 201], keys);
+        Assert.Equal([0, 1, 2, 3, 5, 6, 7, 8, 9, 10, 11, 20, 30, 50, 51, 100, 101, 102, 103, 120, 150, 200, 201], keys);
     }
 
     [Theory]
@@ -70,6 +72,7 @@ public sealed class MessageUnionTests
     [InlineData("92 cc c8 80", typeof(EmoteBroadcastMessage))]
     [InlineData("92 d1 00 c9 80", typeof(AvatarPositionBroadcastMessage))]
     [InlineData("92 cf 00 00 00 00 00 00 00 14 80", typeof(PingMessage))]
+    [InlineData("92 d3 00 00 00 00 00 00 00 96 80", typeof(SimulationFrameMessage))]
     public void The_key_is_read_in_any_integer_form(string vector, Type type) =>
         Assert.IsType(type, Decode<IVelstrandMessage?>(Bytes(vector)));
 

@@ -4,7 +4,9 @@ using Networking.Messages;
 using Networking.Messages.Broadcast;
 using Networking.Messages.ClientToServer;
 using Networking.Messages.ServerToClient;
+using Protocol.Tests.Commands;
 using Simulation;
+using Simulation.Features.Meta;
 using static Protocol.Tests.Wire;
 
 namespace Protocol.Tests.Messages;
@@ -57,6 +59,13 @@ public sealed class MessageVectorTests
             },
             "92 d2 00 00 00 33 81 a8 \"Checksum\" 83 ab \"FrameNumber\" cc 82 a7 \"ActorId\" 01 "
             + "a4 \"Hash\" a8 2d 31 32 33 34 35 36 37"),
+        ["command of one move"] = (() => new SimulationCommandMessage { Command = FrameWireTests.MoveCommand() },
+            "92 d2 00 00 00 32 81 a7 \"Command\" " + FrameWireTests.MoveCommandVector),
+        ["frame of one move"] = (() => new SimulationFrameMessage
+            {
+                SimulationFrame = new SimulationFrame { Number = 120, Commands = [FrameWireTests.MoveCommand()] },
+            },
+            "92 d2 00 00 00 96 81 af \"SimulationFrame\" " + FrameWireTests.MoveFrameVector),
         ["join response RoomFull"] = (() => new JoinGameResponseMessage { Result = VelstrandServerError.RoomFull },
             "92 d2 00 00 00 64 83 a6 \"Result\" 03 a7 \"ActorId\" 00 a4 \"Room\" c0"),
         ["create response actor 200"] = (() => new CreateGameResponseMessage { ActorId = 200 },

@@ -199,6 +199,19 @@ public sealed class FrameIntakeTests : IDisposable
     }
 
     [Fact]
+    public void ACellDecodedWithoutItsValueKeepsTheEmptyHash()
+    {
+        var command = Raw([CommandComponentsLookup.Cell, CommandComponentsLookup.CommandKind], new CellComponent(), new CommandKindComponent { Value = CommandKind.DeleteBuilding });
+
+        Take(Frame(0, command));
+
+        var entity = Assert.Single(Commands.GetEntities());
+        Assert.Equal(0, entity.cell.Value.GetHashCode());
+        Assert.Equal(new Cell(0, 0), entity.cell.Value);
+        Assert.Empty(log.Warnings);
+    }
+
+    [Fact]
     public void AnUnknownKindIsNotTheIntakesBusiness()
     {
         var command = Raw([CommandComponentsLookup.CommandKind], new CommandKindComponent { Value = (CommandKind)99 });

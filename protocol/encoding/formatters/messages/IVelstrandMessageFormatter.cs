@@ -26,12 +26,14 @@ public sealed class IVelstrandMessageFormatter : IMessagePackFormatter<IVelstran
         UnionCodec<IVelstrandMessage>.Of<SetIsWatchingAdMessage>(MessageKind.SetIsWatchingAd),
         UnionCodec<IVelstrandMessage>.Of<PingMessage>(MessageKind.Ping),
         UnionCodec<IVelstrandMessage>.Of<SetHouseDecorationsMessage>(MessageKind.SetHouseDecorations),
+        UnionCodec<IVelstrandMessage>.Of<SimulationCommandMessage>(MessageKind.SimulationCommand),
         UnionCodec<IVelstrandMessage>.Of<SimulationChecksumMessage>(MessageKind.SimulationChecksum),
         UnionCodec<IVelstrandMessage>.Of<JoinGameResponseMessage>(MessageKind.JoinGameResponse),
         UnionCodec<IVelstrandMessage>.Of<CreateGameResponseMessage>(MessageKind.CreateGameResponse),
         UnionCodec<IVelstrandMessage>.Of<RoomUpdatedMessage>(MessageKind.GameUpdated),
         UnionCodec<IVelstrandMessage>.Of<GameSyncErrorMessage>(MessageKind.GameSyncError),
         UnionCodec<IVelstrandMessage>.Of<PongMessage>(MessageKind.Pong),
+        UnionCodec<IVelstrandMessage>.Of<SimulationFrameMessage>(MessageKind.SimulationFrame),
         UnionCodec<IVelstrandMessage>.Of<EmoteBroadcastMessage>(MessageKind.EmoteBroadcast),
         UnionCodec<IVelstrandMessage>.Of<AvatarPositionBroadcastMessage>(MessageKind.AvatarPositionBroadcast));
 

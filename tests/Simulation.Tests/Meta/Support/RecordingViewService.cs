@@ -8,7 +8,14 @@ public sealed class RecordingViewService : IViewService
 {
     public List<(Entity Entity, string Template, bool Pooled)> Calls { get; } = [];
 
-    public void InstantiateTemplate(Entity entity, string templateName) => Calls.Add((entity, templateName, false));
+    /// <summary>Stands in for a view's listener parts registering on the new entity.</summary>
+    public Action<Entity>? Created { get; set; }
+
+    public void InstantiateTemplate(Entity entity, string templateName)
+    {
+        Calls.Add((entity, templateName, false));
+        Created?.Invoke(entity);
+    }
 
     public void InstantiateTemplatePooled(Entity entity, string templateName) => Calls.Add((entity, templateName, true));
 }

@@ -1,12 +1,20 @@
+using FixedMath;
 using Simulation.Features.Actors;
+using Simulation.Features.Assets;
+using Simulation.Features.Glimmets;
 using Simulation.Features.Meta;
 using Simulation.Meta;
 
 namespace Simulation.Tests.Meta.Support;
 
-/// <summary>A headless round on the shared registry with recording services; disposing it empties the registry.</summary>
+/// <summary>
+/// A headless offline round on the shared registry with recording services and rule systems without designer data;
+/// disposing it empties the registry.
+/// </summary>
 public sealed class TestRound : IDisposable
 {
+    private readonly IDataObjectSource previousSource;
+
     public TestRound(
         ISimulationActor[]? actors = null,
         TestConfiguration? configuration = null,
@@ -17,6 +25,8 @@ public sealed class TestRound : IDisposable
         Configuration = configuration ?? new TestConfiguration(20, 20, 42);
         Actors = actors ?? [new TestActor(0, GameTeam.Blue), new TestActor(1, GameTeam.Red)];
         prepareViews?.Invoke(Views);
+        previousSource = LoadedDataObjects.Source;
+        LoadedDataObjects.Source = new SingletonSystems();
         Runner = new RoundRunner(new RoundSetup
         {
             Configuration = Configuration,
@@ -24,6 +34,8 @@ public sealed class TestRound : IDisposable
             ViewService = Views,
             LocalActorService = new MapCentreLocalActorService(Configuration.Width, Configuration.Height),
             FrameQueue = Frames,
+            GlimmetDecayPerSecond = fp.Zero,
+            ScoringParameters = new ScoringParameters(),
             Announcers = announcers ?? [],
             Diagnostics = diagnostics ?? [],
         });
@@ -51,5 +63,18 @@ public sealed class TestRound : IDisposable
     public GameEntity Avatar(int actorId) =>
         Contexts.game.GetEntityWithActorIdentity(actorId) ?? throw new InvalidOperationException("No avatar of actor " + actorId);
 
-    public void Dispose() => Runner.Reset();
+    public void Dispose()
+    {
+        Runner.Reset();
+        LoadedDataObjects.Source = previousSource;
+    }
+
+    /// <summary>The singleton rule systems every round has, with no designer data of their own.</summary>
+    private sealed class SingletonSystems : IDataObjectSource
+    {
+        private readonly DataObject[] objects = [new GlimmetCaptureSystem()];
+
+        public IReadOnlyList<T> FindAll<T>()
+            where T : DataObject => objects.OfType<T>().ToArray();
+    }
 }

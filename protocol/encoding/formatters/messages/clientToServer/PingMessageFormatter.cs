@@ -1,3 +1,4 @@
+using MessagePack;
 using Networking.Messages.ClientToServer;
 using Serialization;
 
@@ -14,4 +15,10 @@ public sealed class PingMessageFormatter : SingleMemberRecordFormatter<PingMessa
     protected override long Get(PingMessage record) => record.Timestamp;
 
     protected override PingMessage Create(long value) => new(value);
+
+    protected override void WriteValue(ref MessagePackWriter writer, long value, MessagePackSerializerOptions options) =>
+        writer.Write(value);
+
+    protected override long ReadValue(ref MessagePackReader reader, MessagePackSerializerOptions options) =>
+        reader.ReadInt64();
 }

@@ -1,3 +1,4 @@
+using MessagePack;
 using Networking.Messages.ClientToServer;
 using Serialization;
 
@@ -14,4 +15,10 @@ public sealed class SetAppearanceMessageFormatter : SingleMemberRecordFormatter<
     protected override string? Get(SetAppearanceMessage record) => record.AvatarHat;
 
     protected override SetAppearanceMessage Create(string? value) => new() { AvatarHat = value };
+
+    protected override void WriteValue(ref MessagePackWriter writer, string? value, MessagePackSerializerOptions options) =>
+        writer.Write(value);
+
+    protected override string? ReadValue(ref MessagePackReader reader, MessagePackSerializerOptions options) =>
+        reader.ReadString();
 }

@@ -1,3 +1,4 @@
+using MessagePack;
 using Networking.Messages.ClientToServer;
 using Serialization;
 
@@ -14,4 +15,10 @@ public sealed class SetAvatarNameMessageFormatter : SingleMemberRecordFormatter<
     protected override string? Get(SetAvatarNameMessage record) => record.Name;
 
     protected override SetAvatarNameMessage Create(string? value) => new() { Name = value };
+
+    protected override void WriteValue(ref MessagePackWriter writer, string? value, MessagePackSerializerOptions options) =>
+        writer.Write(value);
+
+    protected override string? ReadValue(ref MessagePackReader reader, MessagePackSerializerOptions options) =>
+        reader.ReadString();
 }

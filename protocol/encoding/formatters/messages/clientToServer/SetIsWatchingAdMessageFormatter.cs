@@ -1,3 +1,4 @@
+using MessagePack;
 using Networking.Messages.ClientToServer;
 using Serialization;
 
@@ -14,4 +15,10 @@ public sealed class SetIsWatchingAdMessageFormatter : SingleMemberRecordFormatte
     protected override bool Get(SetIsWatchingAdMessage record) => record.IsWatchingAd;
 
     protected override SetIsWatchingAdMessage Create(bool value) => new() { IsWatchingAd = value };
+
+    protected override void WriteValue(ref MessagePackWriter writer, bool value, MessagePackSerializerOptions options) =>
+        writer.Write(value);
+
+    protected override bool ReadValue(ref MessagePackReader reader, MessagePackSerializerOptions options) =>
+        reader.ReadBoolean();
 }

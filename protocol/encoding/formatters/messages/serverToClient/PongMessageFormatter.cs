@@ -1,3 +1,4 @@
+using MessagePack;
 using Networking.Messages.ServerToClient;
 using Serialization;
 
@@ -14,4 +15,10 @@ public sealed class PongMessageFormatter : SingleMemberRecordFormatter<PongMessa
     protected override long Get(PongMessage record) => record.Timestamp;
 
     protected override PongMessage Create(long value) => new() { Timestamp = value };
+
+    protected override void WriteValue(ref MessagePackWriter writer, long value, MessagePackSerializerOptions options) =>
+        writer.Write(value);
+
+    protected override long ReadValue(ref MessagePackReader reader, MessagePackSerializerOptions options) =>
+        reader.ReadInt64();
 }

@@ -1,0 +1,43 @@
+using BenchmarkDotNet.Attributes;
+using Simulation.Meta;
+
+namespace Bench.Round;
+
+/// <summary>One tick of an eight-actor round in which every avatar moves, with and without the state checksum.</summary>
+[MemoryDiagnoser]
+public class RoundTickBenchmarks
+{
+    private RoundRunner runner = null!;
+
+    [Params(true, false)]
+    public bool RecycledFrames { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var frames = new MoveFrames(BenchRound.ActorCount, RecycledFrames);
+        runner = BenchRound.Start(frames);
+        if (RecycledFrames)
+        {
+            frames.RecycleFrom(Contexts.sharedInstance.command);
+        }
+
+        for (var tick = 0; tick < 1000; tick++)
+        {
+            runner.TryTick();
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => runner.Reset();
+
+    [Benchmark]
+    public bool Tick() => runner.TryTick();
+
+    [Benchmark]
+    public string TickAndChecksum()
+    {
+        runner.TryTick();
+        return runner.CalculateChecksum();
+    }
+}

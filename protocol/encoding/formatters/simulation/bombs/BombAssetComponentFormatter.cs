@@ -1,0 +1,25 @@
+using MessagePack;
+using Serialization;
+using Simulation.Features.Bombs;
+
+namespace VelstrandSimulationGenerated.Formatters.Simulation.Features.Bombs;
+
+public sealed class BombAssetComponentFormatter : SingleMemberRecordFormatter<BombAssetComponent, string?>
+{
+    private static readonly byte[] AssetKeyKey = WireKey.Encode("AssetKey");
+
+    public static ReadOnlySpan<byte> GetSpan_AssetKey() => AssetKeyKey;
+
+    protected override ReadOnlySpan<byte> Key => AssetKeyKey;
+
+    protected override string? Get(BombAssetComponent record) => record.AssetKey;
+
+    // A nil key on the wire stays null; looking the asset up by key is what refuses it.
+    protected override BombAssetComponent Create(string? value) => new() { AssetKey = value! };
+
+    protected override void WriteValue(ref MessagePackWriter writer, string? value, MessagePackSerializerOptions options) =>
+        writer.Write(value);
+
+    protected override string? ReadValue(ref MessagePackReader reader, MessagePackSerializerOptions options) =>
+        reader.ReadString();
+}

@@ -1,0 +1,46 @@
+using System.Globalization;
+using Simulation.Ecs;
+using Simulation.Features.Assets;
+using Simulation.Features.Commands;
+
+namespace Simulation.Features.Buildings;
+
+/// <summary>
+/// Reads what a command rule needs from an authoritative command. Commands come from other clients, so a part that
+/// is missing, or of another class at its index, reads as absent: every client then drops the command alike, with
+/// a warning, instead of failing the tick and ending everyone's round.
+/// </summary>
+public static class CommandReader
+{
+    /// <summary>The command's component at the index when it is a <typeparamref name="T"/>; otherwise null.</summary>
+    public static T? Find<T>(CommandEntity command, int index)
+        where T : class, IComponent =>
+        command.HasComponent(index) ? command.GetComponent(index) as T : null;
+
+    public static CommandKind? KindOf(CommandEntity command) =>
+        Find<CommandKindComponent>(command, CommandComponentsLookup.CommandKind)?.Value;
+
+    public static int? ActorIdOf(CommandEntity command) =>
+        Find<ActorIdentityComponent>(command, CommandComponentsLookup.ActorIdentity)?.ActorId;
+
+    public static Cell? CellOf(CommandEntity command) =>
+        Find<CellComponent>(command, CommandComponentsLookup.Cell)?.Value;
+
+    /// <summary>The team of the actor's avatar; null when the actor has no avatar or the avatar no team.</summary>
+    public static GameTeam? TeamOfActor(int actorId)
+    {
+        var avatar = Contexts.sharedInstance.game.GetEntityWithActorIdentity(actorId);
+        return avatar is { hasTeamMembership: true } ? avatar.teamMembership.Team : null;
+    }
+
+    /// <summary>The registered asset of the key when it is a <typeparamref name="T"/>; otherwise null.</summary>
+    public static T? FindAsset<T>(string? key)
+        where T : DataAsset =>
+        key is null ? null : Contexts.sharedInstance.asset.GetEntityWithCachedAsset(key)?.cachedAsset.Value as T;
+
+    public static void Drop(CommandKind kind, string problem) =>
+        SimulationLog.Warning(string.Format(CultureInfo.InvariantCulture, "Dropping a {0} command: {1}.", kind, problem));
+
+    public static void DropForUnknownActor(CommandKind kind, int actorId) =>
+        Drop(kind, string.Format(CultureInfo.InvariantCulture, "actor {0} has no avatar", actorId));
+}
