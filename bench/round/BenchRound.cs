@@ -1,15 +1,19 @@
 using FixedMath;
-using Simulation.Features.Glimmets;
 using Simulation;
 using Simulation.Ecs;
 using Simulation.Features.Actors;
+using Simulation.Features.Assets;
+using Simulation.Features.Glimmets;
 using Simulation.Features.Meta;
 using Simulation.Features.Views;
 using Simulation.Meta;
 
 namespace Bench.Round;
 
-/// <summary>An eight-actor round on a 32 × 32 map with services that do nothing, fed by the given queue.</summary>
+/// <summary>
+/// An eight-actor offline round (no Glimmets, clock or items, so the avatars' moves are the whole of each tick's
+/// work) on a 32 × 32 map, with services that do nothing, fed by the given queue.
+/// </summary>
 internal static class BenchRound
 {
     public const int ActorCount = 8;
@@ -24,6 +28,7 @@ internal static class BenchRound
             actors[i] = new Actor(i, teams[i % teams.Length]);
         }
 
+        LoadedDataObjects.Source = new SingletonSystems();
         var runner = new RoundRunner(new RoundSetup
         {
             Configuration = new Configuration(MapSize, MapSize, 7),
@@ -41,6 +46,14 @@ internal static class BenchRound
     private sealed record Configuration(int Width, int Height, int RandomSeed) : ISimulationConfiguration;
 
     private sealed record Actor(int ActorId, GameTeam Team) : ISimulationActor;
+
+    private sealed class SingletonSystems : IDataObjectSource
+    {
+        private readonly DataObject[] objects = [new GlimmetCaptureSystem()];
+
+        public IReadOnlyList<T> FindAll<T>()
+            where T : DataObject => objects.OfType<T>().ToArray();
+    }
 
     private sealed class NoViews : IViewService
     {

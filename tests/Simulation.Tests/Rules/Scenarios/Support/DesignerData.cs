@@ -2,7 +2,7 @@ using Simulation.Features.Assets;
 
 namespace Simulation.Tests.Rules.Scenarios.Support;
 
-/// <summary>A test's own designer objects, found by the singleton systems and registered as the round's assets.</summary>
+/// <summary>A test's own designer objects, found by the singleton systems; its keyed assets are the round's registry.</summary>
 public sealed class DesignerData : IDataObjectSource
 {
     private readonly List<DataObject> objects = [];
@@ -20,7 +20,4 @@ public sealed class DesignerData : IDataObjectSource
 
     public IReadOnlyList<T> FindAll<T>()
         where T : DataObject => objects.OfType<T>().ToArray();
-
-    public AssetReference[] AssetReferences() =>
-        objects.OfType<DataAsset>().Select(asset => new AssetReference(asset.AssetKey, asset)).ToArray();
 }

@@ -12,7 +12,7 @@ using Simulation.Tests.Meta.Support;
 namespace Simulation.Tests.Rules.Scenarios.Support;
 
 /// <summary>
-/// A whole round through the round runner, with the host's full system list, the test's designer data and frames
+/// A whole round through the round runner, with the host's full system list, the given designer data and frames
 /// numbered from 0 as the server numbers them. Disposing it resets the round and puts the loaded data back.
 /// </summary>
 public sealed class ScenarioRound : IDisposable
@@ -21,14 +21,15 @@ public sealed class ScenarioRound : IDisposable
     private int nextFrame;
 
     public ScenarioRound(
-        DesignerData data,
+        IDataObjectSource data,
         ISimulationActor[]? actors = null,
         bool networked = true,
         int glimmetCount = 0,
         int size = 16,
         int seed = 5,
         bool itemSpawning = false,
-        string glimmetSpawnRateSeconds = "35")
+        string glimmetSpawnRateSeconds = "35",
+        string itemSpawnRateMultiplier = "1")
     {
         Data = data;
         Actors = actors ?? [new TestActor(0, GameTeam.Blue), new TestActor(1, GameTeam.Red)];
@@ -42,11 +43,12 @@ public sealed class ScenarioRound : IDisposable
             ViewService = Views,
             LocalActorService = new MapCentreLocalActorService(size, size),
             FrameQueue = Frames,
-            AssetReferences = data.AssetReferences(),
+            AssetReferences = data.FindAll<DataAsset>().Select(asset => new AssetReference(asset.AssetKey, asset)).ToArray(),
             IsNetworked = networked,
             ItemSpawningEnabled = itemSpawning,
             GlimmetCount = glimmetCount,
             GlimmetSpawnRateSeconds = fp.Parse(glimmetSpawnRateSeconds),
+            ItemSpawnRateMultiplier = fp.Parse(itemSpawnRateMultiplier),
             GlimmetDecayPerSecond = tuning.GlimmetDecayPerSecond,
             ScoringParameters = tuning.ScoringParameters,
         });
@@ -55,7 +57,7 @@ public sealed class ScenarioRound : IDisposable
 
     public static Contexts Contexts => Contexts.sharedInstance;
 
-    public DesignerData Data { get; }
+    public IDataObjectSource Data { get; }
 
     public ISimulationActor[] Actors { get; }
 

@@ -38,12 +38,15 @@ public static class SmallRules
         int roundDurationMinutes = 1,
         int glimmetHitpoints = 50,
         string pointsPerGlimmetPerSecond = "10",
-        string glimmetDecayPerSecond = "1")
+        string glimmetDecayPerSecond = "1",
+        string launcherReloadSeconds = "0.5",
+        int launchers = Launchers,
+        int bombs = Bombs)
     {
         var data = new DesignerData();
         var wall = data.Add(new BuildingAsset { Name = "Wall", MaxHitpoints = 2, ConstructionTime = fp.Parse("0.1") }, Wall);
         var missile = data.Add(new ProjectileAsset { Name = "Missile", Speed = fp.FromInt(10), Damage = fp.One, Range = fp.FromInt(3) }, ProjectileAsset.MissileAssetKey);
-        var volley = data.Add(new LauncherBehavior { Projectile = missile, SecondsPerProjectile = fp.Parse("0.5") }, "TestVolley");
+        var volley = data.Add(new LauncherBehavior { Projectile = missile, SecondsPerProjectile = fp.Parse(launcherReloadSeconds) }, "TestVolley");
         var launcher = data.Add(new BuildingAsset { Name = "Launcher", MaxHitpoints = 3, ConstructionTime = fp.Parse("0.1"), BehaviorBuilding = volley }, Launcher);
         var bomb = data.Add(new BombAsset { DamageAmount = fp.FromInt(2), DetonationSeconds = fp.Parse("0.5") }, Bomb);
         data.Add(
@@ -52,8 +55,8 @@ public static class SmallRules
                 DataAssets =
                 [
                     new AssetAmount { Asset = wall, StartingAmount = Walls },
-                    new AssetAmount { Asset = launcher, StartingAmount = Launchers },
-                    new AssetAmount { Asset = bomb, StartingAmount = Bombs },
+                    new AssetAmount { Asset = launcher, StartingAmount = launchers },
+                    new AssetAmount { Asset = bomb, StartingAmount = bombs },
                 ],
             },
             "Inventory");
