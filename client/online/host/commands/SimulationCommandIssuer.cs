@@ -38,7 +38,7 @@ public sealed class SimulationCommandIssuer : SingletonComponent<SimulationComma
         var controller = SimulationController.instance;
         localActorId = controller.LocalActorId;
         issueCommandOverNetwork = controller.IsNetworked;
-        socket = controller.Connection;
+        socket = controller.AvailableConnection;
     }
 
     public void OnSimulationTeardown()

@@ -1,5 +1,7 @@
 using System.Text.Json;
 
+using Networking;
+
 namespace SceneInterop;
 
 /// <summary>The report as compact JSON: public fields by their exact names, in declaration order.</summary>

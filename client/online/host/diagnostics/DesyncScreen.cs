@@ -21,7 +21,7 @@ public sealed class DesyncScreen : Component
 
     protected override void Start()
     {
-        if (SimulationController.instance.Connection is { } connection)
+        if (SimulationController.instance.AvailableConnection is { } connection)
         {
             connection.EveryVelstrandMessage<GameSyncErrorMessage>()
                 .Subscribe(this, static (message, screen) => screen.Show(message))

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Engine.Core;
 using Engine.Tasks;
+using Networking;
 using Networking.Messages.ServerToClient;
 using R3;
 using Simulation;

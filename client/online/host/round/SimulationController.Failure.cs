@@ -45,5 +45,5 @@ public sealed partial class SimulationController
         : Task.FromException(new InvalidOperationException($"'{Name}' has no simulation-error modal to present."));
 
     /// <summary>Also offline: a client whose simulation failed leaves whatever room it is in.</summary>
-    private void LeaveRound() => Connection?.LeaveRoomAndDisconnectFromServerAsync().Forget();
+    private void LeaveRound() => AvailableConnection?.LeaveRoomAndDisconnectFromServerAsync().Forget();
 }

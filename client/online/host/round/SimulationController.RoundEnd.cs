@@ -23,9 +23,9 @@ public sealed partial class SimulationController
         // With a tie the local team may win without being the first winner reported: its own flag decides.
         var won = TeamUtils.GetTeamEntity(GetLocalTeam())?.isWinner == true;
         RequireReporting().RecordEventRoundEnd(won, SecondsRemainingOnClock());
-        if (Connection!.CurrentRoom?.HostActorId == LocalActorId)
+        if (RequireConnection().CurrentRoom?.HostActorId == LocalActorId)
         {
-            Connection.SendVelstrandMessage(new EndGameMessage()).Forget();
+            RequireConnection().SendVelstrandMessage(new EndGameMessage()).Forget();
         }
     }
 }

@@ -69,6 +69,6 @@ public sealed partial class SimulationController
         {
             Checksum = new FrameChecksum { FrameNumber = tick, ActorId = LocalActorId, Hash = systems!.CalculateChecksum() },
         };
-        Connection!.SendVelstrandMessage(message).Forget();
+        RequireConnection().SendVelstrandMessage(message).Forget();
     }
 }

@@ -7,6 +7,7 @@ using Networking;
 using Networking.Messages.ClientToServer;
 using R3;
 using Shell;
+using Shell.Backend;
 using Simulation;
 using Simulation.Content;
 using Simulation.Ecs;
@@ -44,10 +45,10 @@ public sealed partial class SimulationController : SingletonComponent<Simulation
     /// <summary>Where the simulation's designer data is read from at each initialisation.</summary>
     public string simulationAssetsFolder = Path.Combine(AppContext.BaseDirectory, "SimulationAssets");
 
-    /// <summary>The game-server client as a round sees it; needed by networked rounds.</summary>
+    /// <summary>The game-server client as a round sees it; unless set, the app's own, taken when first needed.</summary>
     public IRoundConnection? Connection;
 
-    /// <summary>Analytics and crash reports.</summary>
+    /// <summary>Analytics and crash reports; unless set, the app's backend wrapper, taken when first needed.</summary>
     public IRoundReporting? Reporting;
 
     public bool IsNetworked;
@@ -106,7 +107,7 @@ public sealed partial class SimulationController : SingletonComponent<Simulation
         IsNetworked = true;
         Engine.Log.Info(string.Format(CultureInfo.InvariantCulture, "localActorId: ${0} configuration actors length: ${1}", configuration.LocalActorId, configuration.Actors?.Length ?? 0));
 
-        var connection = Connection ?? throw new InvalidOperationException("A networked round needs the game-server connection.");
+        var connection = RequireConnection();
         ReleaseRoundSubscriptions();
         frameQueue = new NetworkFrameQueue(connection, Engine);
         JsInterop.WarnOnNavigateAway(true);
@@ -258,7 +259,7 @@ public sealed partial class SimulationController : SingletonComponent<Simulation
 
     private RoundSystemFactory DebuggerFactory()
     {
-        var connection = Connection!;
+        var connection = RequireConnection();
         var engine = Engine;
         var enableSnapshots = ToggleGameSyncDebugger.IsToggledOn(engine.Preferences);
         return contexts => new GameSyncErrorDebugger(contexts, connection, enableSnapshots, engine);
@@ -292,7 +293,14 @@ public sealed partial class SimulationController : SingletonComponent<Simulation
         TimeUtils.TicksToSeconds(Contexts.sharedInstance.game.gameClockEntity?.timer.TicksRemaining ?? 0);
 
     private IRoundReporting RequireReporting() =>
-        Reporting ?? throw new InvalidOperationException("The round has no analytics and crash reporting.");
+        Reporting ??= new BackendRoundReporting(BackendServices.instance);
+
+    private IRoundConnection RequireConnection() =>
+        Connection ??= VelstrandRoundConnection.OfSingletons();
+
+    /// <summary>The connection when there is one: the offline tutorial may run without a game-server client.</summary>
+    public IRoundConnection? AvailableConnection =>
+        Connection ?? (VelstrandClient.HasInstance && VelstrandFunctions.HasInstance ? RequireConnection() : null);
 
     /// <summary>
     /// Ends what a round listens to: the network queue's frame subscription (a queue nobody reads must stop
