@@ -1,0 +1,352 @@
+using System.Numerics;
+using Engine.Backends;
+using Engine.Core;
+using Engine.Data;
+using Engine.UI;
+using Engine.World2D;
+using Raylib_cs;
+using Camera2D = Engine.World2D.Camera2D;
+using Transform = Engine.Core.Transform;
+using Image = Engine.UI.Image;
+using EngineColor = Engine.Core.Color;
+using EngineRect = Engine.Core.Rect;
+using Rl = Raylib_cs.Raylib;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>
+/// Draws the engine's frame into the window: the world through the camera (sorted renderers, then world canvases), then
+/// the screen canvases in order, then open dropdown lists on top. Main thread only.
+/// </summary>
+public sealed class RaylibGraphics : IGraphicsBackend
+{
+    readonly RaylibText _text;
+    readonly List<RaylibTexture> _textures = new();
+    readonly List<(Dropdown Dropdown, float Alpha, Canvas Canvas)> _openLists = new();
+    readonly TextLayout _layout;
+    string? _screenshotPath;
+    bool _screenshotSaved;
+
+    internal RaylibGraphics()
+    {
+        _text = new RaylibText();
+        _layout = new TextLayout(_text);
+    }
+
+    /// <summary>Whether text uses the TrueType font rather than Raylib's built-in one.</summary>
+    public bool HasTrueTypeFont => _text.IsTrueType;
+
+    public (int Width, int Height) ScreenSize => (Math.Max(1, Rl.GetRenderWidth()), Math.Max(1, Rl.GetRenderHeight()));
+
+    public bool HasFocus => Rl.IsWindowFocused();
+
+    public Texture CreateTexture(string name, int width, int height, Action<IDrawSurface> draw)
+    {
+        var target = Rl.LoadRenderTexture(width, height);
+        Rl.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        Rl.BeginTextureMode(target);
+        Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        try
+        {
+            draw(new RaylibSurface(width, height, _text));
+        }
+        finally
+        {
+            Rl.EndTextureMode();
+        }
+        var texture = new RaylibTexture(target);
+        _textures.Add(texture);
+        return new Texture(name, width, height, texture);
+    }
+
+    public Vector2 MeasureText(string text, float fontSize) => _text.Measure(text, fontSize);
+
+    /// <summary>Saves the next frame, as drawn, to a PNG file before it is shown; true once saved.</summary>
+    public void RequestScreenshot(string path)
+    {
+        _screenshotPath = path;
+        _screenshotSaved = false;
+    }
+
+    public bool ScreenshotSaved => _screenshotSaved;
+
+    public void Render(GameEngine engine)
+    {
+        var (w, h) = ScreenSize;
+        var screen = new Vector2(w, h);
+        var camera = engine.World.Camera;
+        Rl.BeginDrawing();
+        Rl.ClearBackground(RaylibColors.From(camera?.BackgroundColor ?? EngineColor.Black));
+        if (camera is not null)
+        {
+            var items = engine.World.Items;
+            for (var i = 0; i < items.Count; i++) DrawRenderer(items[i], camera, screen);
+            var worldUi = engine.UI.WorldItems;
+            var toWorld = new ScreenMap(camera, screen, camera.Zoom(h));
+            for (var i = 0; i < worldUi.Count; i++) DrawUi(worldUi[i], toWorld, engine);
+        }
+        _openLists.Clear();
+        var ui = engine.UI.ScreenItems;
+        for (var i = 0; i < ui.Count; i++)
+        {
+            var item = ui[i];
+            DrawUi(item, new ScreenMap(null, screen, item.Canvas.ScaleFactor), engine);
+        }
+        foreach (var (dropdown, alpha, canvas) in _openLists) DrawOpenList(dropdown, alpha, canvas.ScaleFactor, h);
+        if (_screenshotPath is not null)
+        {
+            // Drawing is batched: flush it, or the screen still holds only the clear colour.
+            Rlgl.DrawRenderBatchActive();
+            var image = Rl.LoadImageFromScreen();
+            _screenshotSaved = Rl.ExportImage(image, _screenshotPath);
+            Rl.UnloadImage(image);
+            _screenshotPath = null;
+        }
+        Rl.EndDrawing();
+    }
+
+    void DrawRenderer(Renderer2D renderer, Camera2D camera, Vector2 screen)
+    {
+        var zoom = camera.Zoom(screen.Y);
+        switch (renderer)
+        {
+            case SpriteRenderer { Sprite: { } sprite } r:
+                DrawSprite(sprite, r.Transform, r.Color, r.FlipX, r.FlipY, camera, screen, zoom);
+                break;
+            case TilemapRenderer t when t.GetComponent<Tilemap>() is { } map:
+                DrawTilemap(map, camera, screen, zoom);
+                break;
+            case LineRenderer line:
+                DrawLine(line, camera, screen, zoom);
+                break;
+            case ParticleEmitter emitter:
+                foreach (var p in emitter.Particles)
+                {
+                    var fade = 1 - p.Age / Math.Max(0.001f, emitter.Lifetime);
+                    Rl.DrawCircleV(camera.WorldToScreen(p.Position, screen), emitter.Size * zoom / 2, RaylibColors.From(p.Color * new EngineColor(1, 1, 1, fade)));
+                }
+                break;
+            case Light2D light:
+                var center = camera.WorldToScreen(new Vector2(light.Transform.Position.X, light.Transform.Position.Y), screen);
+                var glow = light.Color * new EngineColor(1, 1, 1, Math.Clamp(light.Intensity, 0f, 1f));
+                Rl.BeginBlendMode(BlendMode.Additive);
+                Rl.DrawCircleGradient((int)center.X, (int)center.Y, light.Radius * zoom, RaylibColors.From(glow), RaylibColors.From(glow.WithAlpha(0)));
+                Rl.EndBlendMode();
+                break;
+        }
+    }
+
+    static void DrawSprite(Sprite sprite, Transform t, EngineColor color, bool flipX, bool flipY, Camera2D camera, Vector2 screen, float zoom)
+    {
+        if (sprite.Texture.Handle is not RaylibTexture tex) return;
+        var scale = t.LossyScale;
+        var size = sprite.WorldSize * new Vector2(scale.X, scale.Y) * zoom;
+        var position = camera.WorldToScreen(new Vector2(t.Position.X, t.Position.Y), screen);
+        var origin = new Vector2(sprite.Pivot.X * Math.Abs(size.X), (1 - sprite.Pivot.Y) * Math.Abs(size.Y));
+        var dest = new Rectangle(position.X, position.Y, Math.Abs(size.X), Math.Abs(size.Y));
+        Rl.DrawTexturePro(tex.Texture, tex.Source(sprite.Source, flipX ^ size.X < 0, flipY ^ size.Y < 0), dest, origin, -t.Rotation, RaylibColors.From(color));
+    }
+
+    static void DrawTilemap(Tilemap map, Camera2D camera, Vector2 screen, float zoom)
+    {
+        var view = camera.ViewRect(screen);
+        var cell = map.CellSize;
+        foreach (var (position, (tile, color)) in map)
+        {
+            var corner = map.CellToWorld(position);
+            if (corner.X > view.XMax || corner.X + cell.X < view.X || corner.Y > view.YMax || corner.Y + cell.Y < view.Y) continue;
+            var topLeft = camera.WorldToScreen(new Vector2(corner.X, corner.Y + cell.Y), screen);
+            // Round outward so neighbouring tiles meet without hairline gaps.
+            var dest = new Rectangle(MathF.Floor(topLeft.X), MathF.Floor(topLeft.Y), MathF.Ceiling(cell.X * zoom) + 1, MathF.Ceiling(cell.Y * zoom) + 1);
+            var tint = RaylibColors.From(color * map.Color);
+            if (tile.Sprite?.Texture.Handle is RaylibTexture tex) Rl.DrawTexturePro(tex.Texture, tex.Source(tile.Sprite.Source, false, false), dest, Vector2.Zero, 0, tint);
+            else Rl.DrawRectangleRec(dest, tint);
+        }
+    }
+
+    static void DrawLine(LineRenderer line, Camera2D camera, Vector2 screen, float zoom)
+    {
+        var points = line.Points;
+        for (var i = 1; i < points.Count; i++)
+        {
+            var a = line.UseWorldSpace ? new Vector2(points[i - 1].X, points[i - 1].Y) : line.Transform.TransformPoint(new Vector2(points[i - 1].X, points[i - 1].Y));
+            var b = line.UseWorldSpace ? new Vector2(points[i].X, points[i].Y) : line.Transform.TransformPoint(new Vector2(points[i].X, points[i].Y));
+            Rl.DrawLineEx(camera.WorldToScreen(a, screen), camera.WorldToScreen(b, screen), Math.Max(1, line.Width * zoom), RaylibColors.From(line.Color));
+        }
+    }
+
+    /// <summary>From a canvas's space to screen pixels: through the camera for world canvases, by the scale factor otherwise.</summary>
+    readonly record struct ScreenMap(Camera2D? Camera, Vector2 Screen, float PixelsPerUnit)
+    {
+        public Vector2 Map(Vector2 p) => Camera is null ? new Vector2(p.X * PixelsPerUnit, Screen.Y - p.Y * PixelsPerUnit) : Camera.WorldToScreen(p, Screen);
+    }
+
+    /// <summary>An element's rectangle on screen: centre, size in pixels and rotation in screen degrees (clockwise).</summary>
+    static (Vector2 Center, Vector2 Size, float Rotation) Place(UIElement e, ScreenMap map)
+    {
+        var rt = e.RectTransform;
+        var r = rt.Rect;
+        var center = map.Map(rt.TransformPoint(r.Center));
+        var scale = rt.LossyScale;
+        return (center, new Vector2(r.Width * scale.X, r.Height * scale.Y) * map.PixelsPerUnit, -rt.Rotation);
+    }
+
+    void DrawUi(UiItem item, ScreenMap map, GameEngine engine)
+    {
+        var e = item.Element;
+        var pixelsPerUnit = map.PixelsPerUnit;
+        var (center, size, rotation) = Place(e, map);
+        if (size.X == 0 || size.Y == 0) return;
+        var color = e.Color * e.Tint * new EngineColor(1, 1, 1, item.Alpha);
+        var dest = new Rectangle(center.X, center.Y, Math.Abs(size.X), Math.Abs(size.Y));
+        var origin = new Vector2(dest.Width / 2, dest.Height / 2);
+        var box = new EngineRect(center.X - dest.Width / 2, center.Y - dest.Height / 2, dest.Width, dest.Height);
+        switch (e)
+        {
+            case Image image:
+                DrawImage(image, dest, origin, rotation, color, pixelsPerUnit);
+                break;
+            case Text text:
+                _layout.Draw(text.Value, box, text.FontSize * pixelsPerUnit * Math.Abs(e.RectTransform.LossyScale.Y), text.Alignment, text.WordWrap, text.Bold, color);
+                break;
+            case Toggle toggle:
+                DrawToggle(toggle, box, color);
+                break;
+            case Slider slider:
+                DrawSlider(slider, box, color);
+                break;
+            case Dropdown dropdown:
+                DrawField(box, color);
+                _layout.Draw(dropdown.CaptionText, Inset(box, box.Height * 0.3f, 0, box.Height, 0), box.Height * 0.5f, TextAnchor.MiddleLeft, false, false, Ink(item.Alpha));
+                var a = new Vector2(box.XMax - box.Height * 0.65f, box.Y + box.Height * 0.4f);
+                Rl.DrawTriangle(a, a + new Vector2(box.Height * 0.15f, box.Height * 0.2f), a + new Vector2(box.Height * 0.3f, 0), RaylibColors.From(Ink(item.Alpha)));
+                if (dropdown.IsExpanded) _openLists.Add((dropdown, item.Alpha, item.Canvas));
+                break;
+            case InputField field:
+                DrawField(box, color);
+                var shown = field.Text.Length > 0 ? field.Text : field.Placeholder;
+                var ink = field.Text.Length > 0 ? Ink(item.Alpha) : Ink(item.Alpha * 0.5f);
+                var inner = Inset(box, box.Height * 0.3f, 0, box.Height * 0.3f, 0);
+                var fontPx = field.FontSize * pixelsPerUnit;
+                _layout.Draw(shown, inner, fontPx, TextAnchor.MiddleLeft, false, false, ink);
+                if (field.IsFocused && ((int)(engine.Time.UnscaledTime * 2) & 1) == 0)
+                {
+                    var x = inner.X + (field.Text.Length > 0 ? _text.Measure(field.Text, fontPx).X : 0) + 2;
+                    Rl.DrawRectangleRec(new Rectangle(x, box.Y + box.Height * 0.2f, Math.Max(2, fontPx / 16), box.Height * 0.6f), RaylibColors.From(Ink(item.Alpha)));
+                }
+                break;
+        }
+    }
+
+    static EngineColor Ink(float alpha) => new(0.12f, 0.12f, 0.14f, alpha);
+
+    static EngineRect Inset(EngineRect r, float left, float top, float right, float bottom) =>
+        new(r.X + left, r.Y + top, Math.Max(0, r.Width - left - right), Math.Max(0, r.Height - top - bottom));
+
+    static void DrawImage(Image image, Rectangle dest, Vector2 origin, float rotation, EngineColor color, float pixelsPerUnit)
+    {
+        var fill = image.Type == ImageType.Filled ? Math.Clamp(image.FillAmount, 0f, 1f) : 1f;
+        if (fill <= 0) return;
+        if (image.Sprite?.Texture.Handle is RaylibTexture tex)
+        {
+            var source = image.Sprite.Source;
+            if (image.PreserveAspect && source.Height > 0)
+            {
+                var aspect = source.Width / source.Height;
+                var fitted = dest.Width / dest.Height > aspect ? new Vector2(dest.Height * aspect, dest.Height) : new Vector2(dest.Width, dest.Width / aspect);
+                dest = new Rectangle(dest.X, dest.Y, fitted.X, fitted.Y);
+                origin = fitted / 2;
+            }
+            if (fill < 1)
+            {
+                if (image.FillMethod == FillMethod.Horizontal)
+                {
+                    source = source with { Width = source.Width * fill };
+                    dest = dest with { Width = dest.Width * fill };
+                }
+                else
+                {
+                    source = source with { Y = source.Y + source.Height * (1 - fill), Height = source.Height * fill };
+                    origin = origin with { Y = origin.Y - dest.Height * (1 - fill) };
+                    dest = dest with { Height = dest.Height * fill };
+                }
+            }
+            Rl.DrawTexturePro(tex.Texture, tex.Source(source, false, false), dest, origin, rotation, RaylibColors.From(color));
+            return;
+        }
+        if (fill < 1)
+        {
+            if (image.FillMethod == FillMethod.Horizontal) dest = dest with { Width = dest.Width * fill };
+            else
+            {
+                origin = origin with { Y = origin.Y - dest.Height * (1 - fill) };
+                dest = dest with { Height = dest.Height * fill };
+            }
+        }
+        if (image.CornerRadius > 0 && rotation == 0)
+        {
+            var rect = new Rectangle(dest.X - origin.X, dest.Y - origin.Y, dest.Width, dest.Height);
+            var shortest = Math.Min(rect.Width, rect.Height);
+            var roundness = shortest <= 0 ? 0 : Math.Clamp(2 * image.CornerRadius * pixelsPerUnit / shortest, 0f, 1f);
+            Rl.DrawRectangleRounded(rect, roundness, 12, RaylibColors.From(color));
+            return;
+        }
+        Rl.DrawRectanglePro(dest, origin, rotation, RaylibColors.From(color));
+    }
+
+    static void DrawField(EngineRect box, EngineColor color)
+    {
+        var r = new Rectangle(box.X, box.Y, box.Width, box.Height);
+        Rl.DrawRectangleRounded(r, 0.25f, 8, RaylibColors.From(color));
+        Rl.DrawRectangleRoundedLinesEx(r, 0.25f, 8, Math.Max(1, box.Height / 30), RaylibColors.From(Ink(color.A * 0.6f)));
+    }
+
+    static void DrawToggle(Toggle toggle, EngineRect box, EngineColor color)
+    {
+        var side = Math.Min(box.Width, box.Height);
+        var square = new Rectangle(box.X, box.Y + (box.Height - side) / 2, side, side);
+        Rl.DrawRectangleRounded(square, 0.25f, 8, RaylibColors.From(color));
+        Rl.DrawRectangleRoundedLinesEx(square, 0.25f, 8, Math.Max(1, side / 16), RaylibColors.From(Ink(color.A)));
+        if (!toggle.IsOn || toggle.CheckMark is not null) return;
+        var a = new Vector2(square.X + side * 0.22f, square.Y + side * 0.52f);
+        var b = new Vector2(square.X + side * 0.42f, square.Y + side * 0.72f);
+        var c = new Vector2(square.X + side * 0.78f, square.Y + side * 0.28f);
+        Rl.DrawLineEx(a, b, side * 0.12f, RaylibColors.From(Ink(color.A)));
+        Rl.DrawLineEx(b, c, side * 0.12f, RaylibColors.From(Ink(color.A)));
+    }
+
+    static void DrawSlider(Slider slider, EngineRect box, EngineColor color)
+    {
+        var trackHeight = Math.Max(2, box.Height / 3);
+        var track = new Rectangle(box.X, box.Y + (box.Height - trackHeight) / 2, box.Width, trackHeight);
+        Rl.DrawRectangleRounded(track, 1, 8, RaylibColors.From(Ink(color.A * 0.3f)));
+        var filled = track with { Width = track.Width * slider.NormalizedValue };
+        Rl.DrawRectangleRounded(filled, 1, 8, RaylibColors.From(color));
+        var handle = new Vector2(box.X + box.Width * slider.NormalizedValue, box.Y + box.Height / 2);
+        Rl.DrawCircleV(handle, box.Height / 2, RaylibColors.From(color));
+        Rl.DrawRing(handle, box.Height / 2 - Math.Max(1, box.Height / 12), box.Height / 2, 0, 360, 32, RaylibColors.From(Ink(color.A * 0.8f)));
+    }
+
+    void DrawOpenList(Dropdown dropdown, float alpha, float scale, int screenHeight)
+    {
+        var rt = dropdown.RectTransform;
+        for (var i = 0; i < dropdown.Options.Count; i++)
+        {
+            var row = dropdown.OptionRect(i);
+            var topLeft = rt.TransformPoint(new Vector2(row.X, row.YMax));
+            var bottomRight = rt.TransformPoint(new Vector2(row.XMax, row.Y));
+            var box = new EngineRect(topLeft.X * scale, screenHeight - topLeft.Y * scale, (bottomRight.X - topLeft.X) * scale, (topLeft.Y - bottomRight.Y) * scale);
+            var fill = i == dropdown.Value ? new EngineColor(0.85f, 0.9f, 1f, alpha) : new EngineColor(1, 1, 1, alpha);
+            Rl.DrawRectangleRec(new Rectangle(box.X, box.Y, box.Width, box.Height), RaylibColors.From(fill));
+            Rl.DrawRectangleLinesEx(new Rectangle(box.X, box.Y, box.Width, box.Height), 1, RaylibColors.From(Ink(alpha * 0.4f)));
+            _layout.Draw(dropdown.Options[i], Inset(box, box.Height * 0.3f, 0, 0, 0), box.Height * 0.5f, TextAnchor.MiddleLeft, false, false, Ink(alpha));
+        }
+    }
+
+    public void Shutdown()
+    {
+        foreach (var t in _textures) Rl.UnloadRenderTexture(t.Target);
+        _textures.Clear();
+        _text.Dispose();
+    }
+}
