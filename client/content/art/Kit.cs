@@ -26,6 +26,10 @@ public static class Kit
     public static readonly ColorBlock ButtonColors = new(Color.White, Color.White, Color.White, Color.White,
         new Color(0.72f, 0.72f, 0.76f, 0.85f), FadeDuration: 0.08f);
 
+    // Templates have no scene: their builders run on the engine's thread, which names the engine.
+    static ArtKit Art(GameObject parent) => ArtKit.For(parent.Engine ?? GameEngine.Current
+        ?? throw new InvalidOperationException("The kit draws on the engine's main thread."));
+
     /// <summary>A screen canvas; a higher <paramref name="sortingOrder"/> draws on top.</summary>
     public static GameObject Canvas(Scene scene, string name, int sortingOrder = 0)
     {
@@ -63,13 +67,14 @@ public static class Kit
     }
 
     public static SlicedImage Panel(GameObject parent, string name, Color color, Vector2 anchor, Vector2 size, Vector2 position = default) =>
-        Sliced(parent, name, ArtKit.For(parent.Engine!).Ui.Panel, color, anchor, size, position);
+        Sliced(parent, name, Art(parent).Ui.Panel, color, anchor, size, position);
 
     public static SlicedImage Card(GameObject parent, string name, Color color, Vector2 anchor, Vector2 size, Vector2 position = default) =>
-        Sliced(parent, name, ArtKit.For(parent.Engine!).Ui.Card, color, anchor, size, position);
+        Sliced(parent, name, Art(parent).Ui.Card, color, anchor, size, position);
 
+    /// <summary>A pill of any size: price tags, counters.</summary>
     public static SlicedImage Chip(GameObject parent, string name, Color color, Vector2 anchor, Vector2 size, Vector2 position = default) =>
-        Sliced(parent, name, ArtKit.For(parent.Engine!).Ui.Chip, color, anchor, size, position);
+        SlicedImage.Add(Node(parent, name, anchor, size, position), Art(parent).Ui.Chip, color, pill: true);
 
     /// <summary>Any sliced picture of the kit as a UI object.</summary>
     public static SlicedImage Sliced(GameObject parent, string name, SlicedSprite sprite, Color color, Vector2 anchor, Vector2 size, Vector2 position = default) =>
@@ -78,7 +83,7 @@ public static class Kit
     /// <summary>A speech bubble holding <paramref name="text"/>, its tail at the lower-left.</summary>
     public static Text SpeechBubble(GameObject parent, string name, string text, float fontSize, Vector2 anchor, Vector2 size, Vector2 position = default)
     {
-        var bubble = Sliced(parent, name, ArtKit.For(parent.Engine!).Ui.SpeechBubble, Color.White, anchor, size, position);
+        var bubble = Sliced(parent, name, Art(parent).Ui.SpeechBubble, Color.White, anchor, size, position);
         var inner = Fill(bubble.GameObject, "Text", 16);
         inner.RectTransform.OffsetMin = new Vector2(18, 30);
         var label = inner.AddComponent<Text>();
@@ -111,14 +116,14 @@ public static class Kit
     }
 
     /// <summary>
-    /// A raised button of <paramref name="color"/>: its pictures show hover and press, and its "Content" child (which
-    /// holds the caption, if any) sinks while pressed.
+    /// A raised button in the look of <paramref name="sprites"/> (one of the kit's button sets): its pictures show
+    /// hover and press, and its "Content" child (which holds the caption, if any) sinks while pressed. Its target
+    /// graphic is the body, white as drawn; the disabled colour dims it.
     /// </summary>
-    public static Button Button(GameObject parent, string name, string caption, Color color, Vector2 anchor, Vector2 size,
+    public static Button Button(GameObject parent, string name, string caption, ButtonSprites sprites, Vector2 anchor, Vector2 size,
         Vector2 position = default, float? fontSize = null)
     {
-        var sprites = ArtKit.For(parent.Engine!).Ui.Button;
-        var body = Sliced(parent, name, sprites.Normal, color, anchor, size, position);
+        var body = Sliced(parent, name, sprites.Normal, Color.White, anchor, size, position);
         var go = body.GameObject;
         var button = go.AddComponent<Button>();
         button.TargetGraphic = body;
@@ -145,9 +150,9 @@ public static class Kit
     /// <summary>A switch: a pill track and a round knob that slides to the right when on.</summary>
     public static Toggle Switch(GameObject parent, string name, Vector2 anchor, Vector2 size, Vector2 position = default)
     {
-        var ui = ArtKit.For(parent.Engine!).Ui;
+        var ui = Art(parent).Ui;
         var go = Node(parent, name, anchor, size, position);
-        var track = SlicedImage.Add(Fill(go, "Track"), ui.Track, KitColors.Neutral);
+        var track = SlicedImage.Add(Fill(go, "Track"), ui.Track, KitColors.Neutral, pill: true);
         var knob = Node(go, "Knob", Left, new Vector2(size.Y * 1.1f, size.Y * 1.1f));
         var knobImage = knob.AddComponent<Image>();
         knobImage.Sprite = ui.Knob;
@@ -168,14 +173,14 @@ public static class Kit
     /// <summary>A slider from 0 to 1: a track, a fill up to the value and a round handle.</summary>
     public static Slider Slider(GameObject parent, string name, Color fillColor, Vector2 anchor, Vector2 size, Vector2 position = default)
     {
-        var ui = ArtKit.For(parent.Engine!).Ui;
+        var ui = Art(parent).Ui;
         var go = Node(parent, name, anchor, size, position);
         var trackHeight = size.Y * 0.4f;
         var track = Node(go, "Track", Center, new Vector2(0, trackHeight));
         track.RectTransform.AnchorMin = new Vector2(0, 0.5f);
         track.RectTransform.AnchorMax = new Vector2(1, 0.5f);
-        SlicedImage.Add(track, ui.Track, KitColors.Neutral);
-        var fill = SlicedImage.Add(track.CreateChild("Fill", ui: true), ui.Track, fillColor).GameObject;
+        SlicedImage.Add(track, ui.Track, KitColors.Neutral, pill: true);
+        var fill = SlicedImage.Add(track.CreateChild("Fill", ui: true), ui.Track, fillColor, pill: true).GameObject;
         var handle = Node(go, "Handle", Left, new Vector2(size.Y, size.Y));
         var handleImage = handle.AddComponent<Image>();
         handleImage.Sprite = ui.Knob;
@@ -192,7 +197,7 @@ public static class Kit
     /// <summary>A one-line text field in the kit's frame; the engine draws its text and caret.</summary>
     public static InputField InputField(GameObject parent, string name, string placeholder, Vector2 anchor, Vector2 size, Vector2 position = default)
     {
-        var frame = Sliced(parent, name, ArtKit.For(parent.Engine!).Ui.InputField, Color.White, anchor, size, position);
+        var frame = Sliced(parent, name, Art(parent).Ui.InputField, Color.White, anchor, size, position);
         var field = Fill(frame.GameObject, "Field").AddComponent<InputField>();
         field.Color = Color.Clear;
         field.Placeholder = placeholder;

@@ -15,17 +15,17 @@ public sealed class SlicedImage : UIElement
     /// <summary>The nine pieces, top row first.</summary>
     public List<Image> pieces = new();
 
-    /// <summary>Scales the corners (1 keeps the sprite's own border).</summary>
-    public float borderScale = 1f;
+    /// <summary>Corners as large as they can be, for round-ended shapes (chips, tracks) of any height.</summary>
+    public bool pill;
 
     float _laidOutBorder = -1;
 
     /// <summary>Adds a sliced picture to <paramref name="go"/>, with its nine pieces as the first children.</summary>
-    public static SlicedImage Add(GameObject go, SlicedSprite sprite, Color color, float borderScale = 1f)
+    public static SlicedImage Add(GameObject go, SlicedSprite sprite, Color color, bool pill = false)
     {
         var image = go.AddComponent<SlicedImage>();
         image.Color = color;
-        image.borderScale = borderScale;
+        image.pill = pill;
         for (var i = 0; i < 9; i++)
         {
             var piece = go.CreateChild($"Slice {i / 3},{i % 3}", ui: true);
@@ -57,7 +57,8 @@ public sealed class SlicedImage : UIElement
         foreach (var piece in pieces) piece.Color = color;
         if (sprite is null || pieces.Count != 9) return;
         var size = RectTransform.Size;
-        var border = Math.Max(0, Math.Min(sprite.Border * borderScale, Math.Min(size.X, size.Y) / 2));
+        var half = Math.Min(size.X, size.Y) / 2;
+        var border = Math.Max(0, pill ? half : Math.Min(sprite.Border, half));
         if (border == _laidOutBorder) return;
         _laidOutBorder = border;
         for (var row = 0; row < 3; row++)

@@ -7,8 +7,8 @@ using static Content.Art.Paint;
 namespace Content.Art;
 
 /// <summary>
-/// The UI kit's pictures, drawn at start in greys (so a colour tints them) at two texels per canvas unit: panels,
-/// cards, chips, speech bubbles, buttons in four states, input fields, switch and slider parts, and icons in colour.
+/// The UI kit's pictures, drawn at start at two texels per canvas unit: panels, cards, chips, speech bubbles, input
+/// fields and switch and slider parts in greys (so a colour tints them); buttons in four states and icons in colour.
 /// </summary>
 public sealed class UiSprites
 {
@@ -23,11 +23,12 @@ public sealed class UiSprites
         SpeechBubble = Sliced(engine, "Kit/SpeechBubble", 128, 128, 48, DrawSpeechBubble);
         InputField = Sliced(engine, "Kit/InputField", 96, 80, 28, DrawInputField);
         Track = Sliced(engine, "Kit/Track", 64, 36, 17, s => s.FillRoundedRect(new Rect(0, 0, 64, 36), 18, Color.White));
-        Button = new ButtonSprites("Kit/Button",
-            ButtonState(engine, "Normal", body: 0.9f, highlight: 0.98f, lip: 0.62f, drop: 0),
-            ButtonState(engine, "Hover", body: 0.97f, highlight: 1f, lip: 0.66f, drop: 0),
-            ButtonState(engine, "Pressed", body: 0.84f, highlight: null, lip: 0.58f, drop: 5),
-            ButtonState(engine, "Disabled", body: 0.74f, highlight: null, lip: 0.6f, drop: 0));
+        PrimaryButton = ButtonSet(engine, "Primary", KitColors.Primary);
+        AcceptButton = ButtonSet(engine, "Accept", KitColors.Accept);
+        DangerButton = ButtonSet(engine, "Danger", KitColors.Danger);
+        NeutralButton = ButtonSet(engine, "Neutral", KitColors.Neutral);
+        Tab = engine.CreateTexture("Kit/Tab", TabSize.X, TabSize.Y, s => DrawTab(s, selected: false)).AsSprite();
+        TabSelected = engine.CreateTexture("Kit/TabSelected", TabSize.X, TabSize.Y, s => DrawTab(s, selected: true)).AsSprite();
         Knob = engine.CreateTexture("Kit/Knob", 64, 64, DrawKnob).AsSprite();
         Coin = engine.CreateTexture("Kit/Coin", 64, 64, Icons.Coin).AsSprite();
         Gem = engine.CreateTexture("Kit/Gem", 64, 64, Icons.Gem).AsSprite();
@@ -58,7 +59,20 @@ public sealed class UiSprites
     /// <summary>A thin pill: switch tracks, slider tracks and fills.</summary>
     public SlicedSprite Track { get; }
 
-    public ButtonSprites Button { get; }
+    /// <summary>Raised buttons in their own colours (a colour of white shows them as drawn), one set per kind.</summary>
+    public ButtonSprites PrimaryButton { get; }
+
+    public ButtonSprites AcceptButton { get; }
+    public ButtonSprites DangerButton { get; }
+    public ButtonSprites NeutralButton { get; }
+
+    /// <summary>Texel size of the tab pictures, drawn whole for tabs of <see cref="TabSize"/> / 2 canvas units.</summary>
+    public static readonly (int X, int Y) TabSize = (440, 144);
+
+    /// <summary>A tab of a tab bar, in its own colours (not tinted).</summary>
+    public Sprite Tab { get; }
+
+    public Sprite TabSelected { get; }
 
     /// <summary>A round knob with a shadow: switch knobs and slider handles.</summary>
     public Sprite Knob { get; }
@@ -107,20 +121,45 @@ public sealed class UiSprites
         s.FillRoundedRect(new Rect(5, 10, 86, 65), 17, Color.White);
     }
 
+    static void DrawTab(IDrawSurface s, bool selected)
+    {
+        var body = new Rect(8, 8, TabSize.X - 16, TabSize.Y - 24);
+        if (selected)
+        {
+            Shadow(s, body, 56, 8, new Vector2(0, 6), 0.2f);
+            s.FillRoundedRect(body, 56, Darker(KitColors.TabSelected, 0.12f));
+            s.FillRoundedRect(new Rect(body.X, body.Y, body.Width, body.Height - 6), 56, KitColors.TabSelected);
+        }
+        else
+        {
+            s.FillRoundedRect(new Rect(body.X, body.Y + 6, body.Width, body.Height - 6), 56, KitColors.Tab);
+        }
+    }
+
     static void DrawKnob(IDrawSurface s)
     {
         s.FillCircle(new Vector2(32, 35), 27, new Color(0, 0, 0, 0.25f));
         OutlinedCircle(s, new Vector2(32, 31), 25, 3, Grey(0.72f), Color.White);
     }
 
-    static SlicedSprite ButtonState(GameEngine engine, string state, float body, float? highlight, float lip, float drop) =>
-        Sliced(engine, "Kit/Button/" + state, 112, 96, 40, s =>
+    static ButtonSprites ButtonSet(GameEngine engine, string kind, Color color)
+    {
+        var disabled = Grey(0.78f);
+        return new ButtonSprites("Kit/Button/" + kind,
+            ButtonState(engine, kind, "Normal", body: color, highlight: Lighter(color, 0.35f), lip: Darker(color, 0.3f), drop: 0),
+            ButtonState(engine, kind, "Hover", body: Lighter(color, 0.14f), highlight: Lighter(color, 0.5f), lip: Darker(color, 0.26f), drop: 0),
+            ButtonState(engine, kind, "Pressed", body: Darker(color, 0.08f), highlight: null, lip: Darker(color, 0.36f), drop: 5),
+            ButtonState(engine, kind, "Disabled", body: disabled, highlight: null, lip: Darker(disabled, 0.25f), drop: 0));
+    }
+
+    static SlicedSprite ButtonState(GameEngine engine, string kind, string state, Color body, Color? highlight, Color lip, float drop) =>
+        Sliced(engine, $"Kit/Button/{kind}/{state}", 112, 96, 40, s =>
         {
             var face = new Rect(8, 8 + drop, 96, 70);
             Shadow(s, new Rect(8, 14, 96, 70), 26, 6, new Vector2(0, 3), 0.2f);
-            s.FillRoundedRect(new Rect(8, 14, 96, 70), 26, Grey(lip));
-            s.FillRoundedRect(face, 26, Grey(body));
-            if (highlight is { } h) s.FillRoundedRect(new Rect(16, 12 + drop, 80, 28), 14, Grey(h));
+            s.FillRoundedRect(new Rect(8, 14, 96, 70), 26, lip);
+            s.FillRoundedRect(face, 26, body);
+            if (highlight is { } h) s.FillRoundedRect(new Rect(16, 12 + drop, 80, 28), 14, h);
         });
 }
 
