@@ -102,7 +102,7 @@ public sealed class RegionAndRoomListTests
         var query = database.GetReference("PublicRooms").Child("Europe").OrderByChild("OrderKey").LimitToFirst(20);
         var first = new List<string>();
         var second = new List<string>();
-        host.Do(() => query.ChildAddedAsObservable().Subscribe(e => first.Add(e.Snapshot.Key!)));
+        var firstSubscription = host.Do(() => query.ChildAddedAsObservable().Subscribe(e => first.Add(e.Snapshot.Key!)));
         world.Until(() => first.Count == 1, "the first subscriber heard the room");
 
         host.Do(() => query.ChildAddedAsObservable().Subscribe(e => second.Add(e.Snapshot.Key!)));
@@ -111,5 +111,11 @@ public sealed class RegionAndRoomListTests
         Assert.Equal(first, second);
         Assert.Equal(1, snapshot.ChildrenCount);
         Assert.Equal("Ada's house", snapshot.Children.Single().Child("RoomName").Value);
+
+        firstSubscription.Dispose();
+        var other = world.AddClient("Bo");
+        Assert.Equal(VelstrandServerError.NoError, world.Await(other, () => other.Client.CreateGameAsync("Europe", CancellationToken.None)));
+        world.Until(() => second.Count == 2, "the remaining subscriber heard the second room");
+        Assert.Single(first);
     }
 }
