@@ -24,9 +24,9 @@ public sealed class RoundScene : IDisposable
 
     private int nextFrameNumber;
 
-    public RoundScene(string? assetsFolder = null, Action<Scene>? addToScene = null, IEnumerable<Type>? announcerTypes = null)
+    public RoundScene(string? assetsFolder = null, Action<Scene>? addToScene = null, IEnumerable<Type>? announcerTypes = null, PlatformInfo? platform = null)
     {
-        Host = new HeadlessHost(frameTime: FrameTime);
+        Host = new HeadlessHost(new EngineOptions { LogSink = null, Platform = platform ?? new PlatformInfo() }, frameTime: FrameTime);
         assetsFolder ??= AssetFolders.Shipped;
         var tuning = SimulationAssetLoader.LoadFolder(assetsFolder).FindAll<RoundTuning>().Single();
         Host.StartWith("Scenes/Round", scene =>
