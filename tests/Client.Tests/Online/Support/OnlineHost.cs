@@ -31,6 +31,14 @@ public sealed class OnlineHost : IDisposable
     public IEnumerable<string> Errors => Log.Messages(LogType.Error);
     public IEnumerable<string> Exceptions => Log.Messages(LogType.Exception);
 
+    /// <summary>Loads a persistent scene built by <paramref name="build"/> and runs its first frame.</summary>
+    public Scene StartWith(string path, Action<Scene> build)
+    {
+        var scene = Do(() => _host.StartWith(path, build));
+        Step();
+        return scene;
+    }
+
     /// <summary>Runs code of this engine between frames (several hosts may share the test's thread).</summary>
     public T Do<T>(Func<T> action)
     {

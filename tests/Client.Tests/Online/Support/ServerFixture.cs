@@ -7,6 +7,9 @@ namespace Client.Tests.Online.Support;
 /// <summary>The stand-in server in this process on a free loopback port, shared by the tests of one class.</summary>
 public sealed class ServerFixture : IAsyncLifetime
 {
+    /// <summary>A token the server redeems for the category "Hats".</summary>
+    public const string RedemptionToken = "secret-token-4711";
+
     RunningGameServer? _server;
 
     public RunningGameServer Server => _server ?? throw new InvalidOperationException("The server has not started.");
@@ -19,6 +22,7 @@ public sealed class ServerFixture : IAsyncLifetime
             Port = 0,
             DataFolder = Path.Combine(Path.GetTempPath(), "glimmets-client-tests", Guid.NewGuid().ToString("N")),
             ConfigureLogging = logging => logging.ClearProviders(),
+            RedemptionTokens = [new RedemptionTokenOptions { Token = RedemptionToken, Category = "Hats", Username = "Piggy", Uses = 1000 }],
         });
     }
 
