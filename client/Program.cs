@@ -1,10 +1,80 @@
+using System.Globalization;
+using Engine.Core;
+using Engine.RaylibBackend;
+using Scenes;
+
 namespace Client;
 
+/// <summary>
+/// Starts the app: in a desktop window by default; <c>--frames N</c> runs N fixed frames of 1/60 s instead, in the
+/// window (with <c>--screenshot FILE.png</c> saving the last one) or without it (<c>--headless</c>).
+/// </summary>
 public static class Program
 {
+    const float FixedFrameTime = 1f / 60f;
+    const string Usage = "usage: Client [--headless] [--frames N] [--screenshot FILE.png]";
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("Glimmets");
+        if (!LaunchOptions.TryParse(args, out var options))
+        {
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        Serialization.RegisterMessagePack.Initialize();
+        return options.Headless ? RunHeadless(options.Frames!.Value) : RunWindow(options);
+    }
+
+    static int RunHeadless(int frames)
+    {
+        var engine = new GameEngine();
+        ClientScenes.Start(engine);
+        engine.RunFrames(frames, FixedFrameTime);
+        engine.Shutdown();
         return 0;
+    }
+
+    static int RunWindow(LaunchOptions options)
+    {
+        using var host = new RaylibHost();
+        ClientScenes.Start(host.Engine);
+        if (options.Frames is not { } frames)
+        {
+            host.Run();
+            return 0;
+        }
+        var screenshots = options.Screenshot is { } path ? new Dictionary<int, string> { [frames] = path } : null;
+        host.RunFrames(frames, FixedFrameTime, screenshots);
+        return screenshots is null || host.Graphics.ScreenshotSaved ? 0 : 1;
+    }
+
+    sealed record LaunchOptions(bool Headless, int? Frames, string? Screenshot)
+    {
+        public static bool TryParse(string[] args, out LaunchOptions options)
+        {
+            options = new LaunchOptions(false, null, null);
+            for (var i = 0; i < args.Length; i++)
+            {
+                switch (args[i])
+                {
+                    case "--headless":
+                        options = options with { Headless = true };
+                        break;
+                    case "--frames" when i + 1 < args.Length
+                        && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames > 0:
+                        options = options with { Frames = frames };
+                        i++;
+                        break;
+                    case "--screenshot" when i + 1 < args.Length:
+                        options = options with { Screenshot = args[++i] };
+                        break;
+                    default:
+                        return false;
+                }
+            }
+            // Headless runs end after their frames; a screenshot is taken of a counted frame of the window.
+            return !(options.Headless && (options.Frames is null || options.Screenshot is not null))
+                && !(options.Screenshot is not null && options.Frames is null);
+        }
     }
 }

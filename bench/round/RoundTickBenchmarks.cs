@@ -3,7 +3,10 @@ using Simulation.Meta;
 
 namespace Bench.Round;
 
-/// <summary>One tick of an eight-actor round in which every avatar moves, with and without the state checksum.</summary>
+/// <summary>
+/// One tick of an eight-actor round in which every avatar moves, with and without the state checksum: alone, and
+/// among standing buildings (the busy round).
+/// </summary>
 [MemoryDiagnoser]
 public class RoundTickBenchmarks
 {
@@ -12,21 +15,11 @@ public class RoundTickBenchmarks
     [Params(true, false)]
     public bool RecycledFrames { get; set; }
 
-    [GlobalSetup]
-    public void Setup()
-    {
-        var frames = new MoveFrames(BenchRound.ActorCount, RecycledFrames);
-        runner = BenchRound.Start(frames);
-        if (RecycledFrames)
-        {
-            frames.RecycleFrom(Contexts.sharedInstance.command);
-        }
+    [Params(0, 200)]
+    public int Buildings { get; set; }
 
-        for (var tick = 0; tick < 1000; tick++)
-        {
-            runner.TryTick();
-        }
-    }
+    [GlobalSetup]
+    public void Setup() => runner = TickLoop.StartWarm(RecycledFrames, Buildings);
 
     [GlobalCleanup]
     public void Cleanup() => runner.Reset();

@@ -13,9 +13,6 @@ public sealed class SceneController : SingletonComponent<SceneController>
 
     bool _isLoadingScene;
 
-    /// <summary>True while the initial load or a switch runs; a switch requested meanwhile is refused.</summary>
-    public bool IsLoadingScene => _isLoadingScene;
-
     protected override void OnRegistered() => LoadInitialScene().Forget();
 
     async Task LoadInitialScene()

@@ -25,9 +25,6 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
     /// <summary>Whether <see cref="instance"/> may be read.</summary>
     public static bool HasInstance => GameEngine.Current is { } engine && Registered(engine) is not null;
 
-    /// <summary>True for the component that holds the slot.</summary>
-    protected bool IsRegisteredInstance => ReferenceEquals(Registered(Engine), this);
-
     protected sealed override void OnCreated()
     {
         var engine = Engine;

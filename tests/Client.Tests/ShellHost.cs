@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Platform;
 using Engine.Testing;
+using Engine.UI;
 
 namespace Client.Tests;
 
@@ -10,10 +11,21 @@ namespace Client.Tests;
 /// </summary>
 public sealed class ShellHost : IDisposable
 {
-    readonly HeadlessHost _host = new();
+    readonly HeadlessHost _host;
+
+    /// <param name="platform">The platform the engine reports; a desktop by default.</param>
+    public ShellHost(PlatformInfo? platform = null) => _host = new HeadlessHost(new EngineOptions
+    {
+        LogSink = null,
+        Graphics = new Engine.Backends.NullGraphicsBackend(1920, 1080),
+        Platform = platform ?? new PlatformInfo(),
+    });
 
     public GameEngine Engine => _host.Engine;
     public LogCapture Log => _host.Log;
+
+    /// <summary>Set its screen size to resize the screen at the next frame.</summary>
+    public Engine.Backends.NullGraphicsBackend Graphics => _host.Graphics;
 
     public IEnumerable<string> Warnings => Log.Messages(LogType.Warning);
     public IEnumerable<string> Infos => Log.Messages(LogType.Log);
@@ -57,6 +69,9 @@ public sealed class ShellHost : IDisposable
     }
 
     public void RunFrames(int frames) => _host.RunFrames(frames);
+
+    /// <summary>Clicks the centre of a screen-canvas element with the pointer, as laid out in the last frame (two frames).</summary>
+    public void Click(UIElement element) => _host.Click(element);
 
     public void Dispose()
     {
