@@ -10,6 +10,8 @@ namespace Client.Tests.Store;
 /// <summary>The shipped store screen, headless, driven with the pointer through its laid-out controls.</summary>
 public sealed class StoreScreenTests : IDisposable
 {
+    const string Home = "Scenes/Home";
+
     readonly CultureInfo _culture = CultureInfo.CurrentCulture;
 
     public StoreScreenTests() => CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
@@ -21,7 +23,8 @@ public sealed class StoreScreenTests : IDisposable
         var host = new StoreTestHost();
         host.Preferences.SetInt(PurchasableStore.CoinCountKey, coins);
         host.Preferences.SetInt(PurchasableStore.GemCountKey, gems);
-        host.Register(StoreScreen.ScenePath, StoreScreen.Build);
+        host.Register(Home, scene => scene.CreateObject("Home Screen"));
+        host.Register(StoreScreen.ScenePath, scene => StoreScreen.Build(scene, new SceneReference(Home)));
         host.StartWith(StoreScenes.Persistent, scene =>
         {
             StoreServices.AddTo(scene);
@@ -86,6 +89,16 @@ public sealed class StoreScreenTests : IDisposable
         host.RunFrames(1);
         host.AddAssert("the modal and the scrim are gone", () => takeover.GetComponentInChildren<InsufficientFundsModal>() is null && !takeover.scrim!.ActiveSelf);
         host.AddAssert("nothing was bought", () => !PurchasableStore.instance.IsPurchasableUnlocked(crown.Key) && PurchasableStore.instance.Coins.CurrentValue == 100);
+    }
+
+    [Fact]
+    public void The_back_button_returns_to_the_screen_it_was_given()
+    {
+        using var host = Open(coins: 0, gems: 0);
+        host.AddStep("click back", () => host.Click(ButtonNamed(host, "Back Button")));
+        host.AddUntilStep("the home screen is up", () => host.Engine.Scenes.ActiveScene.Path == Home);
+        host.AddAssert("the store screen is gone, its wallet kept", () =>
+            host.Engine.Scenes.GetSceneByPath(StoreScreen.ScenePath) is null && PurchasableStore.HasInstance);
     }
 
     [Fact]

@@ -12,7 +12,8 @@ namespace Shell.Store;
 
 /// <summary>
 /// Builds the store screen: the wallet, a tab per purchasable set (a grid of cells, a preview and a buy button) and a
-/// settings tab with the volumes, the colour-blind switch, wallet top-ups and the reset of all progress.
+/// settings tab with the volumes, the colour-blind switch, wallet top-ups and the reset of all progress. Register it
+/// with <c>scenes.Register(StoreScreen.ScenePath, s => StoreScreen.Build(s, back))</c>.
 /// </summary>
 public static class StoreScreen
 {
@@ -22,7 +23,9 @@ public static class StoreScreen
     static readonly Vector2 CellSize = new(176, 196);
     const int Columns = 6;
 
-    public static void Build(Scene scene)
+    /// <param name="scene">The scene to fill.</param>
+    /// <param name="back">The screen its back button returns to; no back button without one.</param>
+    public static void Build(Scene scene, SceneReference? back = null)
     {
         var engine = scene.Engine;
         var art = ArtKit.For(engine);
@@ -36,6 +39,7 @@ public static class StoreScreen
         Kit.Label(canvas, "Title", "Store", 72, KitColors.Cream, Kit.TopLeft, new Vector2(400, 100), new Vector2(60, -30), bold: true,
             alignment: TextAnchor.MiddleLeft);
         BuildWallet(canvas, art);
+        if (back is { } target) BuildBackButton(canvas, art, sounds, target);
 
         var templates = BuildModalLayer(scene);
         var insufficientFunds = BuildInsufficientFundsModal(templates, art, sounds);
@@ -57,6 +61,17 @@ public static class StoreScreen
         }
         AddTab(tabs, art, sounds, SettingsTabCaption);
         navigation.pages.Add(BuildSettingsPage(pagesArea, art, sounds, resetConfirmation));
+    }
+
+    static void BuildBackButton(GameObject canvas, ArtKit art, SoundKit sounds, SceneReference target)
+    {
+        var button = Kit.Button(canvas, "Back Button", "Back", art.Ui.NeutralButton, Kit.TopRight, new Vector2(200, 96), new Vector2(-660, -30), fontSize: 36);
+        var changer = button.GameObject.AddComponent<SceneChanger>();
+        changer.TargetScene = target;
+        button.OnClick.Bind(changer, static c => c.ChangeToScene());
+        var click = button.GameObject.AddComponent<ButtonSound>();
+        click.button = button;
+        click.clip = sounds.Click;
     }
 
     static string TabCaption(PurchasableSet set) => set.Category == GameCatalog.HatsCategory ? "Hats" : set.Category;
