@@ -14,15 +14,24 @@ namespace Client.Tests.Store;
 public sealed class StoreTestHost : IDisposable
 {
     readonly HeadlessHost _host;
+    readonly DirectoryInfo? _dataFolder;
 
+    /// <param name="preferences">In memory unless given.</param>
+    /// <param name="platform">Unless given, a desktop whose persistent data folder is a fresh one, removed at the end.</param>
+    /// <param name="clock">The UTC clock.</param>
     public StoreTestHost(IPreferences? preferences = null, PlatformInfo? platform = null, TimeProvider? clock = null)
     {
         Preferences = preferences ?? new MemoryPreferences();
+        if (platform is null)
+        {
+            _dataFolder = Directory.CreateTempSubdirectory("store-test-");
+            platform = new PlatformInfo { PersistentDataPath = _dataFolder.FullName };
+        }
         _host = new HeadlessHost(new EngineOptions
         {
             LogSink = null,
             Preferences = _ => Preferences,
-            Platform = platform ?? new PlatformInfo { PersistentDataPath = Path.GetTempPath() },
+            Platform = platform,
             Clock = clock ?? TimeProvider.System,
         });
     }
@@ -86,5 +95,6 @@ public sealed class StoreTestHost : IDisposable
     {
         Engine.Shutdown();
         _host.Dispose();
+        _dataFolder?.Delete(recursive: true);
     }
 }

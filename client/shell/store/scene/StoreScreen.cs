@@ -193,7 +193,7 @@ public static class StoreScreen
         cell.RectTransform.SizeDelta = CellSize;
         var glow = Kit.Sliced(cell, "Selected", art.Ui.Glow, KitColors.Glow, Kit.Center, CellSize + new Vector2(16, 16)).GameObject;
         var card = Kit.Card(cell, "Card", Color.White, Kit.Center, CellSize);
-        var image = Kit.Icon(card.GameObject, "Image", null, Kit.Top, new Vector2(136, 136), new Vector2(0, -14));
+        var image = Kit.Icon(card.GameObject, "Image", null, Kit.Top, new Vector2(124, 124), new Vector2(0, -14));
         var lockIcon = Kit.Icon(card.GameObject, "Lock", art.Ui.Lock, Kit.TopRight, new Vector2(48, 48), new Vector2(-2, 4));
         var price = Kit.Chip(card.GameObject, "Price", KitColors.Night, Kit.Bottom, new Vector2(136, 46), new Vector2(0, 14)).GameObject;
         var currency = Kit.Icon(price, "Currency", art.Ui.Coin, Kit.Left, new Vector2(36, 36), new Vector2(8, 0));
