@@ -43,7 +43,7 @@ public static class StoreScreen
 
         var templates = BuildModalLayer(scene);
         var insufficientFunds = BuildInsufficientFundsModal(templates, art, sounds);
-        var resetConfirmation = BuildConfirmationModal(templates, "Reset all progress?",
+        var resetConfirmation = BuildConfirmationModal(templates, sounds, "Reset all progress?",
             "Your coins, gems and items will be gone for good.", "Reset", art.Ui.DangerButton, "Keep", art.Ui.NeutralButton);
 
         var tabs = Kit.Node(canvas, "Tabs", Kit.TopLeft, new Vector2(1400, 80), new Vector2(60, -150));
@@ -312,11 +312,12 @@ public static class StoreScreen
         return modal;
     }
 
-    static UIConfirmationModal BuildConfirmationModal(GameObject templates, string title, string body, string yes, ButtonSprites yesLook,
+    static UIConfirmationModal BuildConfirmationModal(GameObject templates, SoundKit sounds, string title, string body, string yes, ButtonSprites yesLook,
         string no, ButtonSprites noLook)
     {
         var panel = Kit.Panel(templates, title, KitColors.Cream, Kit.Center, new Vector2(800, 460)).GameObject;
         var modal = panel.AddComponent<UIConfirmationModal>();
+        panel.AddComponent<PlaySoundOnEnable>().clip = sounds.Open;
         Kit.Label(panel, "Title", title, 48, KitColors.Ink, Kit.Top, new Vector2(700, 90), new Vector2(0, -40), bold: true);
         Kit.Label(panel, "Body", body, 34, KitColors.InkSoft, Kit.Center, new Vector2(680, 120), new Vector2(0, 20));
         modal.affirmativeButton = Kit.Button(panel, "Yes Button", yes, yesLook, Kit.BottomRight, new Vector2(300, 110), new Vector2(-60, 40));
