@@ -40,8 +40,8 @@ public sealed class LocalBackendSdk : IBackendSdk
 
     public event Action<string>? TokenReceived;
 
-    // Answered from the thread pool, as the real SDK answers from its own thread.
-    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(() => DependencyStatus.Available);
+    // Everything the stand-in needs is on this machine.
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.FromResult(DependencyStatus.Available);
 
     public void SetAnalyticsCollectionEnabled(bool enabled) => _analyticsEnabled = enabled;
 

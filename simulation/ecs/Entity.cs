@@ -9,9 +9,15 @@ namespace Simulation.Ecs;
 /// </summary>
 public class Entity
 {
-    // Owners are looked up, never enumerated.
-    private readonly HashSet<object> _owners = new(ReferenceEqualityComparer.Instance);
-    private IComponent?[] _components = [];
+    private static int s_lastSetHashKey;
+
+    // An entity has a handful of owners (its context, its groups, indices, collectors and a
+    // running reactive system): a linear scan of a small array beats hashing them. Owners are
+    // compared by identity; their order means nothing. Both arrays hold structs, so storing
+    // into them needs no array-covariance check.
+    private OwnerSlot[] _owners = new OwnerSlot[8];
+    private int _ownerCount;
+    private ComponentSlot[] _components = [];
     private Stack<IComponent>[] _componentPools = [];
     private ContextInfo _contextInfo = null!;
     private IEntityOwner? _context;
@@ -22,11 +28,14 @@ public class Entity
     public event EntityComponentChanged? OnComponentRemoved;
     public event EntityComponentReplaced? OnComponentReplaced;
 
+    /// <summary>Unique to this object for the life of the process: the ordered sets' hash of it.</summary>
+    internal readonly int setHashKey = Interlocked.Increment(ref s_lastSetHashKey);
+
     public int creationIndex { get; private set; }
     public bool isEnabled { get; private set; }
     public int totalComponents => _components.Length;
     public ContextInfo contextInfo => _contextInfo;
-    public int retainCount => _owners.Count;
+    public int retainCount => _ownerCount;
 
     public void Initialize(int creationIndex, int totalComponents, Stack<IComponent>[] componentPools, ContextInfo contextInfo)
     {
@@ -37,7 +46,7 @@ public class Entity
             throw new ArgumentException("Expected " + totalComponents + " component pools but got " + componentPools.Length + ".", nameof(componentPools));
         }
 
-        _components = new IComponent?[totalComponents];
+        _components = new ComponentSlot[totalComponents];
         _componentPools = componentPools;
         _contextInfo = contextInfo;
         _componentsCache = null;
@@ -53,14 +62,14 @@ public class Entity
             throw new EntityIsNotEnabledException("Cannot add component '" + ComponentName(index) + "' to " + this + "!");
         }
 
-        if (_components[index] != null)
+        if (_components[index].Value != null)
         {
             throw new EntityAlreadyHasComponentException(index,
                 "Cannot add component '" + ComponentName(index) + "' to " + this + "!",
                 "You should check if an entity already has the component before adding it or use entity.ReplaceComponent().");
         }
 
-        _components[index] = component;
+        _components[index].Value = component;
         DropCaches();
         OnComponentAdded?.Invoke(this, index, component);
     }
@@ -72,7 +81,7 @@ public class Entity
             throw new EntityIsNotEnabledException("Cannot remove component '" + ComponentName(index) + "' from " + this + "!");
         }
 
-        if (_components[index] == null)
+        if (_components[index].Value == null)
         {
             throw new EntityDoesNotHaveComponentException(index,
                 "Cannot remove component '" + ComponentName(index) + "' from " + this + "!",
@@ -90,7 +99,7 @@ public class Entity
             throw new EntityIsNotEnabledException("Cannot replace component '" + ComponentName(index) + "' on " + this + "!");
         }
 
-        if (_components[index] != null)
+        if (_components[index].Value != null)
         {
             Replace(index, component);
         }
@@ -102,18 +111,18 @@ public class Entity
 
     public IComponent GetComponent(int index)
     {
-        return _components[index] ?? throw new EntityDoesNotHaveComponentException(index,
+        return _components[index].Value ?? throw new EntityDoesNotHaveComponentException(index,
             "Cannot get component '" + ComponentName(index) + "' from " + this + "!",
             "You should check if an entity has the component before getting it.");
     }
 
-    public bool HasComponent(int index) => _components[index] != null;
+    public bool HasComponent(int index) => _components[index].Value != null;
 
     public bool HasComponents(int[] indices)
     {
         foreach (var index in indices)
         {
-            if (_components[index] == null)
+            if (_components[index].Value == null)
             {
                 return false;
             }
@@ -121,11 +130,17 @@ public class Entity
         return true;
     }
 
+    /// <summary>Has all of <paramref name="allOf"/>, one of <paramref name="anyOf"/> unless it is empty, and none of <paramref name="noneOf"/>.</summary>
+    internal bool Matches(int[] allOf, int[] anyOf, int[] noneOf) =>
+        HasComponents(allOf)
+        && (anyOf.Length == 0 || HasAnyComponent(anyOf))
+        && (noneOf.Length == 0 || !HasAnyComponent(noneOf));
+
     public bool HasAnyComponent(int[] indices)
     {
         foreach (var index in indices)
         {
-            if (_components[index] != null)
+            if (_components[index].Value != null)
             {
                 return true;
             }
@@ -140,11 +155,11 @@ public class Entity
         {
             var components = new IComponent[CountComponents()];
             var next = 0;
-            foreach (var component in _components)
+            foreach (var slot in _components)
             {
-                if (component != null)
+                if (slot.Value != null)
                 {
-                    components[next++] = component;
+                    components[next++] = slot.Value;
                 }
             }
             _componentsCache = components;
@@ -161,7 +176,7 @@ public class Entity
             var next = 0;
             for (var index = 0; index < _components.Length; index++)
             {
-                if (_components[index] != null)
+                if (_components[index].Value != null)
                 {
                     indices[next++] = index;
                 }
@@ -215,20 +230,44 @@ public class Entity
 
     public void Retain(object owner)
     {
-        if (!_owners.Add(owner))
+        var owners = _owners;
+        var count = _ownerCount;
+        for (var i = 0; i < count; i++)
         {
-            throw new EntityAlreadyRetainedByOwnerException(this, owner);
+            if (ReferenceEquals(owners[i].Owner, owner))
+            {
+                throw new EntityAlreadyRetainedByOwnerException(this, owner);
+            }
         }
+
+        if (count == owners.Length)
+        {
+            Array.Resize(ref _owners, count * 2);
+        }
+        _owners[count].Owner = owner;
+        _ownerCount = count + 1;
     }
 
     public void Release(object owner)
     {
-        if (!_owners.Remove(owner))
+        // From the end: the latest owners (a running system, a collector) tend to let go first.
+        var owners = _owners;
+        var last = _ownerCount - 1;
+        var i = last;
+        while (i >= 0 && !ReferenceEquals(owners[i].Owner, owner))
+        {
+            i--;
+        }
+
+        if (i < 0)
         {
             throw new EntityNotRetainedByOwnerException(this, owner);
         }
 
-        if (_owners.Count == 0)
+        owners[i] = owners[last];
+        owners[last].Owner = null;
+        _ownerCount = last;
+        if (last == 0)
         {
             _context?.EntityReleased(this);
         }
@@ -240,7 +279,7 @@ public class Entity
         var first = true;
         for (var index = 0; index < _components.Length; index++)
         {
-            if (_components[index] != null)
+            if (_components[index].Value != null)
             {
                 if (!first)
                 {
@@ -267,7 +306,7 @@ public class Entity
         isEnabled = false;
         for (var index = 0; index < _components.Length; index++)
         {
-            if (_components[index] != null)
+            if (_components[index].Value != null)
             {
                 Replace(index, null);
             }
@@ -280,7 +319,7 @@ public class Entity
 
     private void Replace(int index, IComponent? replacement)
     {
-        var previous = _components[index]!;
+        var previous = _components[index].Value!;
         if (ReferenceEquals(previous, replacement))
         {
             // Still a change for groups and collectors, but the object stays in its slot:
@@ -289,7 +328,7 @@ public class Entity
             return;
         }
 
-        _components[index] = replacement;
+        _components[index].Value = replacement;
         DropCaches();
         if (replacement != null)
         {
@@ -313,9 +352,9 @@ public class Entity
     private int CountComponents()
     {
         var count = 0;
-        foreach (var component in _components)
+        foreach (var slot in _components)
         {
-            if (component != null)
+            if (slot.Value != null)
             {
                 count++;
             }
@@ -327,5 +366,15 @@ public class Entity
     {
         var names = _contextInfo?.componentNames;
         return names != null && index >= 0 && index < names.Length ? names[index] : index.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private struct OwnerSlot
+    {
+        public object? Owner;
+    }
+
+    private struct ComponentSlot
+    {
+        public IComponent? Value;
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace Simulation.Ecs;
 
@@ -10,10 +11,22 @@ namespace Simulation.Ecs;
 /// </summary>
 public sealed class OrderedSet<T> : IReadOnlyCollection<T> where T : class
 {
-    // Lookup only: never enumerated, so its own order never leaks out.
-    private readonly Dictionary<T, int> _slotOf = new();
-    private T?[] _slots = [];
+    private const int InitialCapacity = 4;
+
+    // Entities compare by identity and carry a hash key of their own, which is cheaper than
+    // asking the default comparer; any other member type keeps its own equality.
+    private static readonly bool EntityMembers = typeof(Entity).IsAssignableFrom(typeof(T));
+
+    private readonly bool _entityMembers = EntityMembers;
+    private readonly EqualityComparer<T> _comparer = EqualityComparer<T>.Default;
+
+    // The slots hold structs so that storing a member needs no array-covariance check.
+    private Slot[] _slots = [];
     private int[] _freeSlots = [];
+
+    // Lookup only, never walked: an open-addressing table of slot numbers plus one (0 = empty),
+    // linear probing, twice as many buckets as slots.
+    private int[] _buckets = [];
     private int _freeCount;
     private int _used;
     private int _count;
@@ -21,12 +34,17 @@ public sealed class OrderedSet<T> : IReadOnlyCollection<T> where T : class
 
     public int Count => _count;
 
-    public bool Contains(T item) => _slotOf.ContainsKey(item);
+    public bool Contains(T item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        return _count != 0 && FindBucket(item, HashOf(item)) >= 0;
+    }
 
     public bool Add(T item)
     {
         ArgumentNullException.ThrowIfNull(item);
-        if (_slotOf.ContainsKey(item))
+        var hash = HashOf(item);
+        if (_count != 0 && FindBucket(item, hash) >= 0)
         {
             return false;
         }
@@ -45,8 +63,14 @@ public sealed class OrderedSet<T> : IReadOnlyCollection<T> where T : class
             slot = _used++;
         }
 
-        _slots[slot] = item;
-        _slotOf.Add(item, slot);
+        _slots[slot] = new Slot(item, hash);
+        var mask = _buckets.Length - 1;
+        var bucket = hash & mask;
+        while (_buckets[bucket] != 0)
+        {
+            bucket = (bucket + 1) & mask;
+        }
+        _buckets[bucket] = slot + 1;
         _count++;
         _version++;
         return true;
@@ -55,12 +79,20 @@ public sealed class OrderedSet<T> : IReadOnlyCollection<T> where T : class
     public bool Remove(T item)
     {
         ArgumentNullException.ThrowIfNull(item);
-        if (!_slotOf.Remove(item, out var slot))
+        if (_count == 0)
         {
             return false;
         }
 
-        _slots[slot] = null;
+        var bucket = FindBucket(item, HashOf(item));
+        if (bucket < 0)
+        {
+            return false;
+        }
+
+        var slot = _buckets[bucket] - 1;
+        RemoveBucket(bucket);
+        _slots[slot] = default;
         _count--;
         _version++;
         if (_count == 0)
@@ -78,8 +110,11 @@ public sealed class OrderedSet<T> : IReadOnlyCollection<T> where T : class
 
     public void Clear()
     {
-        _slotOf.Clear();
-        Array.Clear(_slots, 0, _used);
+        if (_count != 0)
+        {
+            Array.Clear(_slots, 0, _used);
+            Array.Clear(_buckets);
+        }
         _used = 0;
         _freeCount = 0;
         _count = 0;
@@ -95,12 +130,15 @@ public sealed class OrderedSet<T> : IReadOnlyCollection<T> where T : class
             throw new ArgumentException("The array is too small to hold the " + _count + " members of the set from index " + arrayIndex + ".", nameof(array));
         }
 
+        // One type check for the span instead of one per stored member.
+        var target = array.AsSpan(arrayIndex);
+        var next = 0;
         for (var slot = 0; slot < _used; slot++)
         {
-            var item = _slots[slot];
+            var item = _slots[slot].Item;
             if (item != null)
             {
-                array[arrayIndex++] = item;
+                target[next++] = item;
             }
         }
     }
@@ -123,11 +161,93 @@ public sealed class OrderedSet<T> : IReadOnlyCollection<T> where T : class
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int HashOf(T item)
+    {
+        var hash = _entityMembers ? Unsafe.As<Entity>(item).setHashKey : _comparer.GetHashCode(item);
+        // An odd multiplier scatters the entities' consecutive keys, which would otherwise fill
+        // runs of neighbouring buckets that every miss has to walk to the end.
+        return (int)((uint)hash * 2654435769u & int.MaxValue);
+    }
+
+    /// <summary>The bucket that holds <paramref name="item"/>, or -1.</summary>
+    private int FindBucket(T item, int hash)
+    {
+        var buckets = _buckets;
+        var slots = _slots;
+        var mask = buckets.Length - 1;
+        var bucket = hash & mask;
+        while (true)
+        {
+            var slot = buckets[bucket] - 1;
+            if (slot < 0)
+            {
+                return -1;
+            }
+
+            ref var entry = ref slots[slot];
+            if (entry.Hash == hash && (_entityMembers ? ReferenceEquals(entry.Item, item) : _comparer.Equals(entry.Item!, item)))
+            {
+                return bucket;
+            }
+
+            bucket = (bucket + 1) & mask;
+        }
+    }
+
+    /// <summary>Empties the bucket, moving later entries of the same probe run back so that none is cut off.</summary>
+    private void RemoveBucket(int bucket)
+    {
+        var buckets = _buckets;
+        var mask = buckets.Length - 1;
+        var next = bucket;
+        while (true)
+        {
+            next = (next + 1) & mask;
+            var slot = buckets[next] - 1;
+            if (slot < 0)
+            {
+                break;
+            }
+
+            var home = _slots[slot].Hash & mask;
+            // The entry may fill the hole only if its home bucket does not lie between the hole and it.
+            if (((next - home) & mask) >= ((next - bucket) & mask))
+            {
+                buckets[bucket] = buckets[next];
+                bucket = next;
+            }
+        }
+        buckets[bucket] = 0;
+    }
+
     private void Grow()
     {
-        var capacity = _slots.Length == 0 ? 4 : _slots.Length * 2;
+        var capacity = _slots.Length == 0 ? InitialCapacity : _slots.Length * 2;
         Array.Resize(ref _slots, capacity);
         Array.Resize(ref _freeSlots, capacity);
+        _buckets = new int[capacity * 2];
+        var mask = _buckets.Length - 1;
+        for (var slot = 0; slot < _used; slot++)
+        {
+            if (_slots[slot].Item == null)
+            {
+                continue;
+            }
+
+            var bucket = _slots[slot].Hash & mask;
+            while (_buckets[bucket] != 0)
+            {
+                bucket = (bucket + 1) & mask;
+            }
+            _buckets[bucket] = slot + 1;
+        }
+    }
+
+    private readonly struct Slot(T item, int hash)
+    {
+        public readonly T? Item = item;
+        public readonly int Hash = hash;
     }
 
     public struct Enumerator : IEnumerator<T>
@@ -160,7 +280,7 @@ public sealed class OrderedSet<T> : IReadOnlyCollection<T> where T : class
             var used = _set._used;
             while (++_slot < used)
             {
-                var item = slots[_slot];
+                var item = slots[_slot].Item;
                 if (item != null)
                 {
                     _current = item;

@@ -1,0 +1,36 @@
+using BenchmarkDotNet.Attributes;
+using Simulation.Meta;
+
+namespace Bench.Round;
+
+/// <summary>
+/// One tick of an eight-actor round in which every avatar moves, with and without the state checksum: alone, and
+/// among standing buildings (the busy round).
+/// </summary>
+[MemoryDiagnoser]
+public class RoundTickBenchmarks
+{
+    private RoundRunner runner = null!;
+
+    [Params(true, false)]
+    public bool RecycledFrames { get; set; }
+
+    [Params(0, 200)]
+    public int Buildings { get; set; }
+
+    [GlobalSetup]
+    public void Setup() => runner = TickLoop.StartWarm(RecycledFrames, Buildings);
+
+    [GlobalCleanup]
+    public void Cleanup() => runner.Reset();
+
+    [Benchmark]
+    public bool Tick() => runner.TryTick();
+
+    [Benchmark]
+    public string TickAndChecksum()
+    {
+        runner.TryTick();
+        return runner.CalculateChecksum();
+    }
+}
