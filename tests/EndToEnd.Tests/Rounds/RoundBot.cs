@@ -89,8 +89,6 @@ public sealed class RoundBot : IDisposable
 
     public string? GameCode => Do(() => client.GameCode.CurrentValue);
 
-    public bool InRoom => Do(() => client.Room.CurrentValue is not null);
-
     public int ActorCount => Do(() => client.Room.CurrentValue?.Actors?.Length ?? 0);
 
     public bool OperationDone => operation is { IsCompleted: true };
