@@ -92,6 +92,22 @@ public sealed class StoreScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_app_reaches_the_store_from_its_first_screen_and_comes_back()
+    {
+        using var host = new StoreTestHost();
+        host.AddStep("start the app", () => Scenes.ClientScenes.Start(host.Engine));
+        host.AddUntilStep("the first screen is up", () => host.Engine.Scenes.ActiveScene.Path == Scenes.ScenePaths.Welcome);
+        host.RunFrames(1);
+        host.AddStep("click the store button", () => host.Click(ButtonNamed(host, "Store Button")));
+        host.AddUntilStep("the store is up", () => host.Engine.Scenes.ActiveScene.Path == StoreScreen.ScenePath);
+        host.RunFrames(1);
+        host.AddAssert("its wallet and grids work on the app's own store", () =>
+            Grid(host, "Hats").Selectors.Count == 18 && PurchasableStore.instance.UnlockedPurchasables.Count > 0);
+        host.AddStep("click back", () => host.Click(ButtonNamed(host, "Back Button")));
+        host.AddUntilStep("the first screen is up again", () => host.Engine.Scenes.ActiveScene.Path == Scenes.ScenePaths.Welcome);
+    }
+
+    [Fact]
     public void The_back_button_returns_to_the_screen_it_was_given()
     {
         using var host = Open(coins: 0, gems: 0);
