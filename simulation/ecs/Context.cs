@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Simulation.Ecs;
@@ -15,7 +17,8 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
     private readonly OrderedSet<TEntity> _retainedEntities = new();
     private readonly Stack<IComponent>[] _componentPools;
     private readonly Dictionary<IMatcher<TEntity>, Group<TEntity>> _groups = new();
-    private readonly List<Group<TEntity>>?[] _groupsForIndex;
+    // Replaced, never changed, when a group is added: a change in progress keeps the array it started with.
+    private readonly Group<TEntity>[]?[] _groupsForIndex;
     private readonly Dictionary<string, IEntityIndex> _entityIndices = new(StringComparer.Ordinal);
     private readonly EntityComponentChanged _componentAddedOrRemoved;
     private readonly EntityComponentReplaced _componentReplaced;
@@ -43,7 +46,7 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
         {
             _componentPools[index] = new Stack<IComponent>();
         }
-        _groupsForIndex = new List<Group<TEntity>>?[totalComponents];
+        _groupsForIndex = new Group<TEntity>[]?[totalComponents];
         _componentAddedOrRemoved = UpdateGroupsComponentAddedOrRemoved;
         _componentReplaced = UpdateGroupsComponentReplaced;
     }
@@ -162,7 +165,7 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
         _groups.Add(matcher, group);
         foreach (var index in matcher.indices)
         {
-            (_groupsForIndex[index] ??= new List<Group<TEntity>>()).Add(group);
+            _groupsForIndex[index] = [.. _groupsForIndex[index] ?? [], group];
         }
 
         OnGroupCreated?.Invoke(this, group);
@@ -271,22 +274,63 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
             return;
         }
 
-        var tEntity = (TEntity)entity;
-        // Groups created by a subscriber during the second phase are left out of this change.
-        var groupCount = groups.Count;
-        Span<GroupChange> changes = groupCount <= 64 ? stackalloc GroupChange[groupCount] : new GroupChange[groupCount];
-
-        // Every group shows the new state before the first subscriber runs.
-        for (var i = 0; i < groupCount; i++)
+        // Only this context subscribes this handler, and only to the entities its factory made.
+        var tEntity = Unsafe.As<TEntity>(entity);
+        if (groups.Length > 64)
         {
-            changes[i] = groups[i].HandleEntity(tEntity);
+            UpdateManyGroups(groups, tEntity, index, component);
+            return;
         }
 
-        for (var i = 0; i < groupCount; i++)
+        // Every group shows the new state before the first subscriber runs. The events owed are
+        // kept as bits, one per group; groups created by a subscriber are not in this array.
+        var added = 0UL;
+        var removed = 0UL;
+        for (var i = 0; i < groups.Length; i++)
         {
-            if (changes[i] != GroupChange.None)
+            switch (groups[i].HandleEntity(tEntity))
             {
-                groups[i].RaiseChange(changes[i], tEntity, index, component);
+                case GroupChange.Added:
+                    added |= 1UL << i;
+                    break;
+                case GroupChange.Removed:
+                    removed |= 1UL << i;
+                    break;
+            }
+        }
+
+        // Lowest bit first: group creation order.
+        for (var owed = added | removed; owed != 0; owed &= owed - 1)
+        {
+            var i = BitOperations.TrailingZeroCount(owed);
+            if ((added >> i & 1) != 0)
+            {
+                groups[i].RaiseAdded(tEntity, index, component);
+            }
+            else
+            {
+                groups[i].RaiseRemoved(tEntity, index, component);
+            }
+        }
+    }
+
+    private static void UpdateManyGroups(Group<TEntity>[] groups, TEntity entity, int index, IComponent component)
+    {
+        var changes = new GroupChange[groups.Length];
+        for (var i = 0; i < groups.Length; i++)
+        {
+            changes[i] = groups[i].HandleEntity(entity);
+        }
+
+        for (var i = 0; i < groups.Length; i++)
+        {
+            if (changes[i] == GroupChange.Added)
+            {
+                groups[i].RaiseAdded(entity, index, component);
+            }
+            else if (changes[i] == GroupChange.Removed)
+            {
+                groups[i].RaiseRemoved(entity, index, component);
             }
         }
     }
@@ -299,11 +343,10 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
             return;
         }
 
-        var tEntity = (TEntity)entity;
-        var groupCount = groups.Count;
-        for (var i = 0; i < groupCount; i++)
+        var tEntity = Unsafe.As<TEntity>(entity);
+        foreach (var group in groups)
         {
-            groups[i].UpdateEntity(tEntity, index, previousComponent, newComponent);
+            group.UpdateEntity(tEntity, index, previousComponent, newComponent);
         }
     }
 }

@@ -130,6 +130,12 @@ public class Entity
         return true;
     }
 
+    /// <summary>Has all of <paramref name="allOf"/>, one of <paramref name="anyOf"/> unless it is empty, and none of <paramref name="noneOf"/>.</summary>
+    internal bool Matches(int[] allOf, int[] anyOf, int[] noneOf) =>
+        HasComponents(allOf)
+        && (anyOf.Length == 0 || HasAnyComponent(anyOf))
+        && (noneOf.Length == 0 || !HasAnyComponent(noneOf));
+
     public bool HasAnyComponent(int[] indices)
     {
         foreach (var index in indices)

@@ -3,10 +3,25 @@ namespace Simulation.Ecs;
 internal sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
 {
     private readonly OrderedSet<TEntity> _entities = new();
+
+    // Our own matchers are immutable: their lists are read once, and testing an entity needs no
+    // interface call. Any other matcher is asked each time.
+    private readonly int[]? _allOf;
+    private readonly int[] _anyOf = [];
+    private readonly int[] _noneOf = [];
     private TEntity[]? _entitiesCache;
     private TEntity? _singleEntityCache;
 
-    public Group(IMatcher<TEntity> matcher) => this.matcher = matcher;
+    public Group(IMatcher<TEntity> matcher)
+    {
+        this.matcher = matcher;
+        if (matcher is Matcher<TEntity> ours)
+        {
+            _allOf = ours.allOfIndices;
+            _anyOf = ours.anyOfIndices;
+            _noneOf = ours.noneOfIndices;
+        }
+    }
 
     public event GroupChanged<TEntity>? OnEntityAdded;
     public event GroupChanged<TEntity>? OnEntityRemoved;
@@ -57,7 +72,7 @@ internal sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
     /// <summary>Takes the entity in without raising events (used when the group is created).</summary>
     internal void HandleEntitySilently(TEntity entity)
     {
-        if (entity.isEnabled && matcher.Matches(entity))
+        if (entity.isEnabled && Matches(entity))
         {
             Join(entity);
         }
@@ -66,7 +81,7 @@ internal sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
     /// <summary>First phase of a component added or removed: updates the membership and says which event is owed.</summary>
     internal GroupChange HandleEntity(TEntity entity)
     {
-        if (matcher.Matches(entity))
+        if (Matches(entity))
         {
             // An entity that is being destroyed never joins.
             return entity.isEnabled && Join(entity) ? GroupChange.Added : GroupChange.None;
@@ -74,19 +89,11 @@ internal sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
         return Leave(entity) ? GroupChange.Removed : GroupChange.None;
     }
 
-    /// <summary>Second phase: raises the event that <see cref="HandleEntity"/> said is owed.</summary>
-    internal void RaiseChange(GroupChange change, TEntity entity, int index, IComponent component)
-    {
-        switch (change)
-        {
-            case GroupChange.Added:
-                OnEntityAdded?.Invoke(this, entity, index, component);
-                break;
-            case GroupChange.Removed:
-                OnEntityRemoved?.Invoke(this, entity, index, component);
-                break;
-        }
-    }
+    /// <summary>Second phase of a component added or removed, when <see cref="HandleEntity"/> said the entity joined.</summary>
+    internal void RaiseAdded(TEntity entity, int index, IComponent component) => OnEntityAdded?.Invoke(this, entity, index, component);
+
+    /// <summary>Second phase of a component added or removed, when <see cref="HandleEntity"/> said the entity left.</summary>
+    internal void RaiseRemoved(TEntity entity, int index, IComponent component) => OnEntityRemoved?.Invoke(this, entity, index, component);
 
     /// <summary>A component replaced on a member: removed, added and updated, membership unchanged.</summary>
     internal void UpdateEntity(TEntity entity, int index, IComponent previousComponent, IComponent newComponent)
@@ -100,6 +107,8 @@ internal sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
     }
 
     public override string ToString() => "Group(" + matcher + ")";
+
+    private bool Matches(TEntity entity) => _allOf != null ? entity.Matches(_allOf, _anyOf, _noneOf) : matcher.Matches(entity);
 
     private bool Join(TEntity entity)
     {

@@ -50,10 +50,7 @@ public sealed class Matcher<TEntity> : IAllOfMatcher<TEntity> where TEntity : En
     INoneOfMatcher<TEntity> IAnyOfMatcher<TEntity>.NoneOf(params IMatcher<TEntity>[] matchers) =>
         new Matcher<TEntity>(allOfIndices, anyOfIndices, MergeSingles(matchers), componentNames ?? NamesOf(matchers));
 
-    public bool Matches(TEntity entity) =>
-        (allOfIndices.Length == 0 || entity.HasComponents(allOfIndices))
-        && (anyOfIndices.Length == 0 || entity.HasAnyComponent(anyOfIndices))
-        && (noneOfIndices.Length == 0 || !entity.HasAnyComponent(noneOfIndices));
+    public bool Matches(TEntity entity) => entity.Matches(allOfIndices, anyOfIndices, noneOfIndices);
 
     public override bool Equals(object? obj) =>
         obj is Matcher<TEntity> other

@@ -125,6 +125,58 @@ public class GroupNotificationTests
         Assert.True(expected.SequenceEqual(recorder.Log), situation + ":\n" + string.Join("\n", recorder.Log));
     }
 
+    [Theory]
+    [InlineData(63)]
+    [InlineData(64)]
+    [InlineData(65)]
+    [InlineData(94)]
+    public void Many_groups_under_one_index_are_all_updated_first_and_then_told_in_creation_order(int groupCount)
+    {
+        var context = new TestContext();
+        var groups = MatchersJoinedByAddingA().Take(groupCount).Select(context.GetGroup).ToArray();
+        Assert.Equal(groupCount, groups.Distinct().Count());
+        var told = new List<int>();
+        var entity = context.CreateEntity();
+        for (var i = 0; i < groups.Length; i++)
+        {
+            var number = i;
+            groups[i].OnEntityAdded += (_, e, _, _) =>
+            {
+                Assert.All(groups, group => Assert.True(group.ContainsEntity(e)));
+                told.Add(number);
+            };
+            groups[i].OnEntityRemoved += (_, e, _, _) =>
+            {
+                Assert.All(groups, group => Assert.False(group.ContainsEntity(e)));
+                told.Add(-number - 1);
+            };
+        }
+
+        entity.With(A);
+        entity.RemoveComponent(A);
+
+        var expected = Enumerable.Range(0, groupCount).ToList();
+        Assert.Equal(expected.Concat(expected.Select(number => -number - 1)), told);
+    }
+
+    /// <summary>94 distinct matchers that an entity with no components joins when it gains A.</summary>
+    private static IEnumerable<IMatcher<TestEntity>> MatchersJoinedByAddingA()
+    {
+        int[] others = [B, C, D, E, Label];
+        var subsets = Enumerable.Range(0, 1 << others.Length)
+            .Select(bits => others.Where((_, k) => (bits >> k & 1) != 0).ToArray())
+            .ToArray();
+        foreach (var subset in subsets)
+        {
+            yield return AnyOf([A, .. subset]);
+        }
+        foreach (var subset in subsets.Skip(1))
+        {
+            yield return AllOf(A).NoneOf(subset);
+            yield return AnyOf(A).NoneOf(subset);
+        }
+    }
+
     [Fact]
     public void A_subscriber_exception_stops_the_change_after_the_groups_were_updated()
     {
