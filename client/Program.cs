@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Core;
+using Engine.Platform;
 using Engine.RaylibBackend;
 using Networking;
 using SceneInterop;
@@ -15,6 +16,7 @@ namespace Client;
 public static class Program
 {
     const float FixedFrameTime = 1f / 60f;
+    const string PreferencesFileName = "preferences.json";
     const string Usage = "usage: Client [--headless] [--frames N] [--screenshot FILE.png]";
 
     public static int Main(string[] args)
@@ -49,7 +51,11 @@ public static class Program
 
     static int RunWindow(LaunchOptions options, RoundData round)
     {
-        using var host = new RaylibHost();
+        // A played session keeps the player's settings, wallet and unlocks; a counted run of frames starts afresh.
+        using var host = new RaylibHost(new RaylibHostOptions
+        {
+            Preferences = options.Frames is null ? log => new FilePreferences(Path.Combine(PlatformInfo.DefaultDataPath(), PreferencesFileName), log) : null,
+        });
         ClientScenes.Start(host.Engine, round);
         if (options.Frames is not { } frames)
         {
