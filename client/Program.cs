@@ -1,10 +1,99 @@
+using System.Globalization;
+using Engine.Core;
+using Engine.Platform;
+using Engine.RaylibBackend;
+using Networking;
+using SceneInterop;
+using Scenes;
+
 namespace Client;
 
+/// <summary>
+/// Starts the app: in a desktop window by default; <c>--frames N</c> runs N fixed frames of 1/60 s instead, in the
+/// window (with <c>--screenshot FILE.png</c> saving the last one) or without it (<c>--headless</c>). The stand-in game
+/// server runs in this process while it lasts when nothing else serves its port.
+/// </summary>
 public static class Program
 {
+    const float FixedFrameTime = 1f / 60f;
+    const string PreferencesFileName = "preferences.json";
+    const string Usage = "usage: Client [--headless] [--frames N] [--screenshot FILE.png]";
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("Glimmets");
+        if (!LaunchOptions.TryParse(args, out var options))
+        {
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        Serialization.RegisterMessagePack.Initialize();
+        EngineSimulationLogSink.Install();
+        var round = RoundData.Load(RoundData.ShippedFolder);
+        var server = EmbeddedGameServer.EnsureRunningAsync().GetAwaiter().GetResult();
+        try
+        {
+            return options.Headless ? RunHeadless(options.Frames!.Value, round) : RunWindow(options, round);
+        }
+        finally
+        {
+            server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+
+    static int RunHeadless(int frames, RoundData round)
+    {
+        var engine = new GameEngine();
+        ClientScenes.Start(engine, round);
+        engine.RunFrames(frames, FixedFrameTime);
+        engine.Shutdown();
         return 0;
+    }
+
+    static int RunWindow(LaunchOptions options, RoundData round)
+    {
+        // A played session keeps the player's settings, wallet and unlocks; a counted run of frames starts afresh.
+        using var host = new RaylibHost(new RaylibHostOptions
+        {
+            Preferences = options.Frames is null ? log => new FilePreferences(Path.Combine(PlatformInfo.DefaultDataPath(), PreferencesFileName), log) : null,
+        });
+        ClientScenes.Start(host.Engine, round);
+        if (options.Frames is not { } frames)
+        {
+            host.Run();
+            return 0;
+        }
+        var screenshots = options.Screenshot is { } path ? new Dictionary<int, string> { [frames] = path } : null;
+        host.RunFrames(frames, FixedFrameTime, screenshots);
+        return screenshots is null || host.Graphics.ScreenshotSaved ? 0 : 1;
+    }
+
+    sealed record LaunchOptions(bool Headless, int? Frames, string? Screenshot)
+    {
+        public static bool TryParse(string[] args, out LaunchOptions options)
+        {
+            options = new LaunchOptions(false, null, null);
+            for (var i = 0; i < args.Length; i++)
+            {
+                switch (args[i])
+                {
+                    case "--headless":
+                        options = options with { Headless = true };
+                        break;
+                    case "--frames" when i + 1 < args.Length
+                        && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var frames) && frames > 0:
+                        options = options with { Frames = frames };
+                        i++;
+                        break;
+                    case "--screenshot" when i + 1 < args.Length:
+                        options = options with { Screenshot = args[++i] };
+                        break;
+                    default:
+                        return false;
+                }
+            }
+            // Headless runs end after their frames; a screenshot is taken of a counted frame of the window.
+            return !(options.Headless && (options.Frames is null || options.Screenshot is not null))
+                && !(options.Screenshot is not null && options.Frames is null);
+        }
     }
 }

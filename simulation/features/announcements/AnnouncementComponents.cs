@@ -1,12 +1,11 @@
 using Simulation.Ecs;
+using Simulation.Features.Assets;
 
 namespace Simulation.Features.Announcements;
 
 [Announcement(0)]
-public sealed class AnnouncementAssetComponent : IComponent
+public sealed class AnnouncementAssetComponent : AssetComponent<AnnouncementAsset>
 {
-    [EntityIndex]
-    public string AssetKey = null!;
 }
 
 [Announcement(1)]

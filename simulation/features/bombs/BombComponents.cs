@@ -1,13 +1,12 @@
 using Simulation.Ecs;
+using Simulation.Features.Assets;
 using Simulation.Features.Shared;
 
 namespace Simulation.Features.Bombs;
 
 [Game(14), Command(1), Inventory(3)]
-public sealed class BombAssetComponent : ISerializableComponent
+public sealed class BombAssetComponent : AssetComponent<BombAsset>, ISerializableComponent
 {
-    [EntityIndex]
-    public string AssetKey = null!;
 }
 
 [Game(15)]

@@ -1,6 +1,5 @@
 using FixedMath;
 using Simulation.Ecs;
-using Simulation.Features.Assets;
 using Simulation.Features.Buildings;
 using Simulation.Features.Grid;
 
@@ -29,7 +28,7 @@ public sealed class DetonateBombSystem : ReactiveSystem<GameEntity>
         {
             var cell = bomb.cell.Value;
             var creatorTeam = bomb.teamMembership.Team;
-            var damageAmount = AssetReferenceSystem.GetAsset<BombAsset>(bomb.bombAsset.AssetKey)!.DamageAmount;
+            var damageAmount = bomb.bombAsset.Asset!.DamageAmount;
             ExplodeAt(cell, damageAmount, creatorTeam);
             ExplodeAt(cell.Above(), damageAmount, creatorTeam);
             ExplodeAt(cell.Below(), damageAmount, creatorTeam);

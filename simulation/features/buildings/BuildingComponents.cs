@@ -1,5 +1,6 @@
 using FixedMath;
 using Simulation.Ecs;
+using Simulation.Features.Assets;
 using Simulation.Features.Shared;
 
 namespace Simulation.Features.Buildings;
@@ -14,10 +15,8 @@ public sealed class BoundsComponent : IHashableComponent
 }
 
 [Game(17), Command(2), Inventory(4)]
-public sealed class BuildingAssetComponent : ISerializableComponent
+public sealed class BuildingAssetComponent : AssetComponent<BuildingAsset>, ISerializableComponent
 {
-    [EntityIndex]
-    public string AssetKey = null!;
 }
 
 [Game(18), Event(EventTarget.Self, 1)]

@@ -1,5 +1,4 @@
 using Simulation.Ecs;
-using Simulation.Features.Assets;
 using Simulation.Features.Buildings.Launchers;
 
 namespace Simulation.Features.Buildings;
@@ -22,7 +21,7 @@ public sealed class ConstructionSystem : IExecuteSystem
         // A snapshot: finishing a building takes it out of the group while the walk goes on.
         foreach (var building in underConstruction.GetEntities())
         {
-            var asset = AssetReferenceSystem.GetAsset<BuildingAsset>(building.buildingAsset.AssetKey)!;
+            var asset = building.buildingAsset.Asset!;
             var elapsed = TimeUtils.SecondsElapsedSince(building.underConstruction.TickConstructionBegan);
             if (elapsed <= asset.ConstructionTime)
             {

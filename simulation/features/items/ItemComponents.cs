@@ -1,13 +1,12 @@
 using FixedMath;
 using Simulation.Ecs;
+using Simulation.Features.Assets;
 
 namespace Simulation.Features.Items;
 
 [Game(27), Command(9), Announcement(7)]
-public sealed class ItemAssetComponent : IComponent
+public sealed class ItemAssetComponent : AssetComponent<ItemAsset>
 {
-    [EntityIndex]
-    public string AssetKey = null!;
 }
 
 [Game(28), Event(EventTarget.Self, 6)]

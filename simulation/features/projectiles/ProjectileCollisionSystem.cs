@@ -42,6 +42,6 @@ public sealed class ProjectileCollisionSystem : IExecuteSystem
     private static void CollideWithEntity(GameEntity projectile, GameEntity target)
     {
         projectile.isDestroyed = true;
-        target.Damage(ProjectileUtils.FindAsset(projectile.projectileAsset.AssetKey).Damage);
+        target.Damage(ProjectileUtils.AssetOf(projectile).Damage);
     }
 }

@@ -1,5 +1,6 @@
 using FixedMath;
 using Simulation.Ecs;
+using Simulation.Features.Assets;
 
 namespace Simulation.Features.Projectiles;
 
@@ -17,10 +18,8 @@ public sealed class PositionComponent : IHashableComponent
 }
 
 [Game(34)]
-public sealed class ProjectileAssetComponent : IComponent
+public sealed class ProjectileAssetComponent : AssetComponent<ProjectileAsset>
 {
-    [EntityIndex]
-    public string AssetKey = null!;
 }
 
 [Game(35)]

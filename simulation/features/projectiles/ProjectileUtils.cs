@@ -29,6 +29,15 @@ public static class ProjectileUtils
 
     /// <summary>The projectile kind of the key; an unknown key fails as every asset lookup does.</summary>
     public static ProjectileAsset FindAsset(string assetKey) =>
-        AssetReferenceSystem.GetAsset<ProjectileAsset>(assetKey)
-        ?? throw new InvalidOperationException("Projectile asset '" + assetKey + "' is registered without a value");
+        AssetReferenceSystem.GetAsset<ProjectileAsset>(assetKey) ?? throw RegisteredWithoutValue(assetKey);
+
+    /// <summary>The kind of a flying projectile, read through its component's cache: no registry lookup per tick.</summary>
+    public static ProjectileAsset AssetOf(GameEntity projectile)
+    {
+        var component = projectile.projectileAsset;
+        return component.Asset ?? throw RegisteredWithoutValue(component.AssetKey);
+    }
+
+    private static InvalidOperationException RegisteredWithoutValue(string assetKey) =>
+        new("Projectile asset '" + assetKey + "' is registered without a value");
 }

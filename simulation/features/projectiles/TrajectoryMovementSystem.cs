@@ -23,7 +23,7 @@ public sealed class TrajectoryMovementSystem : IExecuteSystem
         foreach (var projectile in flying)
         {
             var trajectory = projectile.trajectory;
-            var speed = ProjectileUtils.FindAsset(projectile.projectileAsset.AssetKey).Speed;
+            var speed = ProjectileUtils.AssetOf(projectile).Speed;
             var elapsed = TimeUtils.SecondsElapsedBetween(trajectory.TickLaunched, now);
             var distance = elapsed * speed;
             var position = new fp2(

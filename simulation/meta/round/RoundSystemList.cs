@@ -1,12 +1,16 @@
 using Simulation.Ecs;
 using Simulation.Features.Actors;
 using Simulation.Features.Assets;
+using Simulation.Features.Bombs;
 using Simulation.Features.Buildings;
 using Simulation.Features.Buildings.Launchers;
 using Simulation.Features.Cheats;
 using Simulation.Features.Destruction;
 using Simulation.Features.Glimmets;
+using Simulation.Features.Inventory;
+using Simulation.Features.Items;
 using Simulation.Features.Projectiles;
+using Simulation.Features.Shared;
 using Simulation.Features.Teams;
 using Simulation.Systems;
 
@@ -15,13 +19,35 @@ namespace Simulation.Meta;
 /// <summary>
 /// The ordered system list of a round. The order is part of the lockstep contract: every client runs the same
 /// systems in the same order, sharing one random generator and reacting to each other's changes within a tick.
-/// Every system is constructed here, before the initialise phase, so each collector is live from the start.
+/// Every system is constructed here, before the initialise phase, so each collector is live from the start. The
+/// singleton rule systems are the loaded designer objects themselves, found while the list is built. Only a
+/// networked round spawns Glimmets and runs the clock; only a round with item spawning has the item spawner.
 /// </summary>
 public static class RoundSystemList
 {
+    /// <summary>
+    /// A build that fails part-way (a singleton system missing from the loaded data, say) deactivates the reactive
+    /// systems it made: their collectors are live on the shared groups, and would otherwise hold on to the entities
+    /// of every later round.
+    /// </summary>
     public static Feature Build(Contexts contexts, RoundSetup setup)
     {
         var systems = new Feature("Systems");
+        try
+        {
+            Add(systems, contexts, setup);
+        }
+        catch
+        {
+            systems.DeactivateReactiveSystems();
+            throw;
+        }
+
+        return systems;
+    }
+
+    private static void Add(Feature systems, Contexts contexts, RoundSetup setup)
+    {
         var networked = setup.IsNetworked;
 
         systems.Add(new BindSimulationConfiguration(contexts, setup.Configuration));
@@ -37,12 +63,14 @@ public static class RoundSystemList
             systems.Add(new GlimmetSpawnSystem(setup.GlimmetCount, setup.GlimmetSpawnRateSeconds));
         }
 
+        systems.Add(InitializeInventorySystem.Instance);
         systems.Add(new BuildingQuantitySystem(contexts));
         if (networked)
         {
             systems.Add(GameClockAndWinnersSystem.Instance);
         }
 
+        systems.Add(new TimerSystem(contexts));
         systems.Add(new ActorMovementSystem(contexts));
         systems.Add(new ManualMissileLauncherSystem(contexts));
         systems.Add(new TrajectoryMovementSystem(contexts));
@@ -56,16 +84,25 @@ public static class RoundSystemList
         systems.Add(new DeleteBuildingCommandSystem(contexts));
         systems.Add(new DestroyBuildingsWithNoHealth(contexts));
         systems.Add(new DestroyAbandonedBuildings(contexts));
+        systems.Add(new UpdateInventorySystem(contexts));
+        if (setup.ItemSpawningEnabled)
+        {
+            var itemSpawner = ItemSpawnerSystem.Instance;
+            itemSpawner.SpawnRateMultiplier = setup.ItemSpawnRateMultiplier;
+            systems.Add(itemSpawner);
+        }
+
         systems.Add(GlimmetCaptureSystem.Instance);
         systems.Add(new GlimmetCountSystem(contexts));
+        systems.Add(new PickUpItemCommandSystem(contexts));
+        systems.Add(new EffectSystems(contexts));
         AddFromHost(systems, contexts, setup.Announcers);
-
+        systems.Add(new DetonateBombSystem(contexts));
+        systems.Add(new DropBombCommandSystem(contexts));
         AddEventSystems(systems, contexts);
         systems.Add(new GameCleanupSystems(contexts));
         systems.Add(new CommandCleanupSystems(contexts));
         AddFromHost(systems, contexts, setup.Diagnostics);
-
-        return systems;
     }
 
     /// <summary>The actors' teams, each once, in order of first appearance.</summary>

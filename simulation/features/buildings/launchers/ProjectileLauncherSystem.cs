@@ -1,6 +1,5 @@
 using FixedMath;
 using Simulation.Ecs;
-using Simulation.Features.Assets;
 using Simulation.Features.Grid;
 using Simulation.Features.Projectiles;
 using Simulation.Features.Shared;
@@ -36,7 +35,7 @@ public sealed class ProjectileLauncherSystem : ReactiveSystem<GameEntity>
     {
         foreach (var launcher in entities)
         {
-            var asset = AssetReferenceSystem.GetAsset<BuildingAsset>(launcher.buildingAsset.AssetKey)!;
+            var asset = launcher.buildingAsset.Asset!;
             var behaviour = asset.BehaviorBuilding as LauncherBehavior
                 ?? throw new InvalidOperationException("Launcher kind '" + asset.AssetKey + "' has no launcher behaviour");
             var team = launcher.teamMembership.Team;

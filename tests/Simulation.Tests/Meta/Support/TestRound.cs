@@ -2,6 +2,7 @@ using FixedMath;
 using Simulation.Features.Actors;
 using Simulation.Features.Assets;
 using Simulation.Features.Glimmets;
+using Simulation.Features.Inventory;
 using Simulation.Features.Meta;
 using Simulation.Meta;
 
@@ -72,7 +73,7 @@ public sealed class TestRound : IDisposable
     /// <summary>The singleton rule systems every round has, with no designer data of their own.</summary>
     private sealed class SingletonSystems : IDataObjectSource
     {
-        private readonly DataObject[] objects = [new GlimmetCaptureSystem()];
+        private readonly DataObject[] objects = [new InitializeInventorySystem(), new GlimmetCaptureSystem()];
 
         public IReadOnlyList<T> FindAll<T>()
             where T : DataObject => objects.OfType<T>().ToArray();

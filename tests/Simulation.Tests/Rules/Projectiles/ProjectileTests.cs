@@ -15,9 +15,15 @@ public sealed class ProjectileTests : IDisposable
 
     private static readonly fp2 Origin = new(fp.Parse("3.5"), fp.Parse("4.5"));
 
+    // One tick of flight at speed 1.
+    private const long RawPerTickOfSlow = 214_748_365L;
+
+    private const string Slow = "Slow";
+
     private readonly BuildingWorld world = new(
         TestAssets.Wall(hitpoints: 4, constructionTime: "0"),
-        TestAssets.Missile(speed: "5", range: "3", damage: "4"));
+        TestAssets.Missile(speed: "5", range: "3", damage: "4"),
+        new ProjectileAsset { name = Slow, Speed = fp.One, Range = fp.FromInt(3), Damage = fp.One });
 
     public void Dispose() => world.Dispose();
 
@@ -104,6 +110,21 @@ public sealed class ProjectileTests : IDisposable
         Assert.False(first.isEnabled);
         Assert.False(second.isEnabled);
         Assert.False(wall.isEnabled);
+    }
+
+    [Fact]
+    public void AProjectileOnAComponentObjectThatFlewAnotherKindFliesAtItsOwnKindsSpeed()
+    {
+        var missile = Launch(Origin, Origin + new fp2(fp.Zero, fp.One));
+        var component = missile.projectileAsset;
+        world.TickThrough(12);
+        Assert.False(missile.isEnabled);
+
+        var slow = ProjectileUtils.LaunchProjectile(Origin, Origin + new fp2(fp.Zero, fp.One), GameTeam.Red, Slow);
+        Assert.Same(component, slow.projectileAsset);
+        world.Tick();
+
+        Assert.Equal(Origin.y.RawValue + RawPerTickOfSlow, slow.position.Value.y.RawValue);
     }
 
     private static GameEntity Launch(fp2 origin, fp2 destination) =>

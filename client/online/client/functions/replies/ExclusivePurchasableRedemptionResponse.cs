@@ -1,0 +1,7 @@
+namespace Networking;
+
+public sealed class ExclusivePurchasableRedemptionResponse
+{
+    public string? Username;
+    public ExclusivePurchasableRedemptionResult Result;
+}

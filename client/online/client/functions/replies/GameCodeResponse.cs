@@ -1,0 +1,6 @@
+namespace Networking;
+
+public sealed class GameCodeResponse
+{
+    public string? GameCode;
+}

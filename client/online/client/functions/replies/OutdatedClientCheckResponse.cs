@@ -1,0 +1,7 @@
+namespace Networking;
+
+public sealed class OutdatedClientCheckResponse
+{
+    public bool IsUpdateAvailable;
+    public string? UpdateUrl;
+}
