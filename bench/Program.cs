@@ -6,7 +6,7 @@ namespace Bench;
 public static class Program
 {
     // dotnet run -c Release --project bench -- --filter '*'
-    // dotnet run -c Release --project bench -- ticks BUILDINGS TICKS [nochecksum]   (a plain tick loop, for instruction counters)
+    // dotnet run -c Release --project bench -- ticks BUILDINGS TICKS [nochecksum]   (a plain timed tick loop, also for profilers)
     public static void Main(string[] args)
     {
         if (args.Length is 3 or 4 && args[0] == "ticks")

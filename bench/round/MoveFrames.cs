@@ -59,9 +59,9 @@ internal sealed class MoveFrames : IFrameQueue
             position.ActorPosition = new fp2(fp.FromRaw((long)((number + actor) % 32) << 32), fp.FromRaw((long)actor << 32));
             var kind = Take<CommandKindComponent>(2);
             kind.Value = CommandKind.Move;
-            components[0] = identity;
-            components[1] = position;
-            components[2] = kind;
+            Put(components, 0, identity);
+            Put(components, 1, position);
+            Put(components, 2, kind);
             if (!recycle)
             {
                 current.Commands![actor] = new SerializedCommand(MoveIndicies, components);
@@ -70,6 +70,16 @@ internal sealed class MoveFrames : IFrameQueue
 
         number++;
         return current;
+    }
+
+    // A recycled frame mostly gets its own objects back: skipping those stores keeps the frame's own cost (an
+    // interface-typed array store is checked) out of the tick being measured.
+    private static void Put(ISerializableComponent?[] components, int slot, ISerializableComponent component)
+    {
+        if (!ReferenceEquals(components[slot], component))
+        {
+            components[slot] = component;
+        }
     }
 
     private T Take<T>(int slot)

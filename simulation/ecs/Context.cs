@@ -20,6 +20,11 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
     // Replaced, never changed, when a group is added: a change in progress keeps the array it started with.
     private readonly Group<TEntity>[]?[] _groupsForIndex;
     private readonly Dictionary<string, IEntityIndex> _entityIndices = new(StringComparer.Ordinal);
+
+    // Lookups name their index with the same string constant every time: comparing references
+    // over these few entries comes before hashing the name.
+    private string[] _entityIndexNames = [];
+    private IEntityIndex[] _entityIndexList = [];
     private readonly EntityComponentChanged _componentAddedOrRemoved;
     private readonly EntityComponentReplaced _componentReplaced;
     private TEntity[]? _entitiesCache;
@@ -77,10 +82,7 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
         _entities.Add(entity);
         _entitiesCache = null;
         entity.Retain(this);
-        entity.AttachTo(this);
-        entity.OnComponentAdded += _componentAddedOrRemoved;
-        entity.OnComponentRemoved += _componentAddedOrRemoved;
-        entity.OnComponentReplaced += _componentReplaced;
+        entity.AttachTo(this, _componentAddedOrRemoved, _componentReplaced);
         OnEntityCreated?.Invoke(this, entity);
         return entity;
     }
@@ -150,13 +152,25 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
     public IGroup<TEntity> GetGroup(IMatcher<TEntity> matcher)
     {
         ArgumentNullException.ThrowIfNull(matcher);
+        // Unique accessors ask for their group at every read, always with the same cached matcher.
+        var ours = matcher as Matcher<TEntity>;
+        var last = ours?.lastGroup;
+        if (last != null && ReferenceEquals(last.context, this))
+        {
+            return last;
+        }
+
         if (_groups.TryGetValue(matcher, out var existing))
         {
+            if (ours != null)
+            {
+                ours.lastGroup = existing;
+            }
             return existing;
         }
 
         CheckGroupable(matcher);
-        var group = new Group<TEntity>(matcher);
+        var group = new Group<TEntity>(matcher, this);
         foreach (var entity in _entities)
         {
             group.HandleEntitySilently(entity);
@@ -166,6 +180,11 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
         foreach (var index in matcher.indices)
         {
             _groupsForIndex[index] = [.. _groupsForIndex[index] ?? [], group];
+        }
+
+        if (ours != null)
+        {
+            ours.lastGroup = group;
         }
 
         OnGroupCreated?.Invoke(this, group);
@@ -198,10 +217,22 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
                 "Cannot add entity index '" + entityIndex.name + "' to context '" + this + "'!",
                 "An entity index with this name has already been added.");
         }
+
+        _entityIndexNames = [.. _entityIndexNames, entityIndex.name];
+        _entityIndexList = [.. _entityIndexList, entityIndex];
     }
 
     public IEntityIndex GetEntityIndex(string name)
     {
+        var names = _entityIndexNames;
+        for (var i = 0; i < names.Length; i++)
+        {
+            if (ReferenceEquals(names[i], name))
+            {
+                return _entityIndexList[i];
+            }
+        }
+
         return _entityIndices.TryGetValue(name, out var entityIndex)
             ? entityIndex
             : throw new EntityIndexException(

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Simulation.Ecs;
@@ -21,6 +22,11 @@ public class Entity
     private Stack<IComponent>[] _componentPools = [];
     private ContextInfo _contextInfo = null!;
     private IEntityOwner? _context;
+
+    // The context's own handlers, called before the public events' subscribers. Plain fields:
+    // an event's thread-safe add costs a compare-exchange at every entity creation.
+    private EntityComponentChanged? _contextComponentAddedOrRemoved;
+    private EntityComponentReplaced? _contextComponentReplaced;
     private IComponent[]? _componentsCache;
     private int[]? _componentIndicesCache;
 
@@ -71,6 +77,7 @@ public class Entity
 
         _components[index].Value = component;
         DropCaches();
+        _contextComponentAddedOrRemoved?.Invoke(this, index, component);
         OnComponentAdded?.Invoke(this, index, component);
     }
 
@@ -198,6 +205,8 @@ public class Entity
     }
 
     /// <summary>The top of the pool for <paramref name="index"/>, with its old field values, or a new component.</summary>
+    /// <remarks>Inlined into the generated members, the cast is to a known class instead of a shared generic one.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T CreateComponent<T>(int index) where T : IComponent, new()
     {
         var pool = GetComponentPool(index);
@@ -298,7 +307,12 @@ public class Entity
         isEnabled = true;
     }
 
-    internal void AttachTo(IEntityOwner context) => _context = context;
+    internal void AttachTo(IEntityOwner context, EntityComponentChanged componentAddedOrRemoved, EntityComponentReplaced componentReplaced)
+    {
+        _context = context;
+        _contextComponentAddedOrRemoved = componentAddedOrRemoved;
+        _contextComponentReplaced = componentReplaced;
+    }
 
     /// <summary>Disables the entity, then empties its slots in ascending index order, each with its removed notification.</summary>
     internal void InternalDestroy()
@@ -324,6 +338,7 @@ public class Entity
         {
             // Still a change for groups and collectors, but the object stays in its slot:
             // pooling it would hand it to a second entity.
+            _contextComponentReplaced?.Invoke(this, index, previous, previous);
             OnComponentReplaced?.Invoke(this, index, previous, previous);
             return;
         }
@@ -332,10 +347,12 @@ public class Entity
         DropCaches();
         if (replacement != null)
         {
+            _contextComponentReplaced?.Invoke(this, index, previous, replacement);
             OnComponentReplaced?.Invoke(this, index, previous, replacement);
         }
         else
         {
+            _contextComponentAddedOrRemoved?.Invoke(this, index, previous);
             OnComponentRemoved?.Invoke(this, index, previous);
         }
 

@@ -44,33 +44,40 @@ public sealed class OrderedSet<T> : IReadOnlyCollection<T> where T : class
     {
         ArgumentNullException.ThrowIfNull(item);
         var hash = HashOf(item);
-        if (_count != 0 && FindBucket(item, hash) >= 0)
+        if (_count == _slots.Length)
         {
-            return false;
-        }
-
-        int slot;
-        if (_freeCount > 0)
-        {
-            slot = _freeSlots[--_freeCount];
-        }
-        else
-        {
-            if (_used == _slots.Length)
+            // Full, so no slot is free either: grow before probing, so the probe's empty bucket stays valid.
+            if (_count != 0 && FindBucket(item, hash) >= 0)
             {
-                Grow();
+                return false;
             }
-            slot = _used++;
+            Grow();
         }
 
-        _slots[slot] = new Slot(item, hash);
-        var mask = _buckets.Length - 1;
+        // One probe: it ends at the member or at the empty bucket where the new one goes.
+        var buckets = _buckets;
+        var mask = buckets.Length - 1;
         var bucket = hash & mask;
-        while (_buckets[bucket] != 0)
+        while (true)
         {
+            var found = buckets[bucket] - 1;
+            if (found < 0)
+            {
+                break;
+            }
+
+            ref var entry = ref _slots[found];
+            if (entry.Hash == hash && (_entityMembers ? ReferenceEquals(entry.Item, item) : _comparer.Equals(entry.Item!, item)))
+            {
+                return false;
+            }
+
             bucket = (bucket + 1) & mask;
         }
-        _buckets[bucket] = slot + 1;
+
+        var slot = _freeCount > 0 ? _freeSlots[--_freeCount] : _used++;
+        _slots[slot] = new Slot(item, hash);
+        buckets[bucket] = slot + 1;
         _count++;
         _version++;
         return true;

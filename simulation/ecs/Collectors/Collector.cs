@@ -68,6 +68,11 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Ent
 
     public void ClearCollectedEntities()
     {
+        if (collectedEntities.Count == 0)
+        {
+            return;
+        }
+
         foreach (var entity in collectedEntities)
         {
             entity.Release(this);

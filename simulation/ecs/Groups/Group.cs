@@ -12,9 +12,10 @@ internal sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
     private TEntity[]? _entitiesCache;
     private TEntity? _singleEntityCache;
 
-    public Group(IMatcher<TEntity> matcher)
+    public Group(IMatcher<TEntity> matcher, IContext context)
     {
         this.matcher = matcher;
+        this.context = context;
         if (matcher is Matcher<TEntity> ours)
         {
             _allOf = ours.allOfIndices;
@@ -29,6 +30,9 @@ internal sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
 
     public int count => _entities.Count;
     public IMatcher<TEntity> matcher { get; }
+
+    /// <summary>The context that made the group.</summary>
+    internal IContext context { get; }
 
     public bool ContainsEntity(TEntity entity) => _entities.Contains(entity);
 

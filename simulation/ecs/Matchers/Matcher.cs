@@ -22,6 +22,12 @@ public sealed class Matcher<TEntity> : IAllOfMatcher<TEntity> where TEntity : En
         _hashCode = HashOf(allOf, HashOf(anyOf, HashOf(noneOf, 17)));
     }
 
+    /// <summary>
+    /// The group last handed out for this matcher; a context takes it when it is its own. One reference, written
+    /// at once, so two contexts asking on two threads never pair one's check with the other's group.
+    /// </summary>
+    internal Group<TEntity>? lastGroup;
+
     public int[] indices { get; }
     public int[] allOfIndices { get; }
     public int[] anyOfIndices { get; }

@@ -7,16 +7,21 @@ namespace Simulation.Ecs;
 public abstract class ReactiveSystem<TEntity> : IReactiveSystem where TEntity : Entity
 {
     private readonly ICollector<TEntity> _collector;
+
+    // Our own collector, when it is one, is called directly: most systems find it empty every tick.
+    private readonly Collector<TEntity>? _ownCollector;
     private readonly List<TEntity> _buffer = new();
 
     protected ReactiveSystem(Context<TEntity> context)
     {
         _collector = GetTrigger(context);
+        _ownCollector = _collector as Collector<TEntity>;
     }
 
     protected ReactiveSystem(ICollector<TEntity> collector)
     {
         _collector = collector;
+        _ownCollector = collector as Collector<TEntity>;
     }
 
     protected abstract ICollector<TEntity> GetTrigger(Context<TEntity> context);
@@ -33,14 +38,14 @@ public abstract class ReactiveSystem<TEntity> : IReactiveSystem where TEntity : 
 
     public void Execute()
     {
-        if (_collector.count == 0)
+        if (_ownCollector != null ? _ownCollector.count == 0 : _collector.count == 0)
         {
             return;
         }
 
         try
         {
-            foreach (var entity in _collector.collectedEntities)
+            foreach (var entity in _ownCollector != null ? _ownCollector.collectedEntities : _collector.collectedEntities)
             {
                 if (Filter(entity))
                 {
@@ -49,7 +54,14 @@ public abstract class ReactiveSystem<TEntity> : IReactiveSystem where TEntity : 
                 }
             }
 
-            _collector.ClearCollectedEntities();
+            if (_ownCollector != null)
+            {
+                _ownCollector.ClearCollectedEntities();
+            }
+            else
+            {
+                _collector.ClearCollectedEntities();
+            }
             if (_buffer.Count != 0)
             {
                 Execute(_buffer);

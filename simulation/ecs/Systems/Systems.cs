@@ -6,29 +6,30 @@ namespace Simulation.Ecs;
 /// </summary>
 public class Systems : IInitializeSystem, IExecuteSystem, ICleanupSystem, ITearDownSystem
 {
-    private readonly List<IInitializeSystem> _initializeSystems = new();
-    private readonly List<IExecuteSystem> _executeSystems = new();
-    private readonly List<ICleanupSystem> _cleanupSystems = new();
-    private readonly List<ITearDownSystem> _tearDownSystems = new();
+    // Arrays rather than lists: a phase walks them every tick, and adding is rare.
+    private IInitializeSystem[] _initializeSystems = [];
+    private IExecuteSystem[] _executeSystems = [];
+    private ICleanupSystem[] _cleanupSystems = [];
+    private ITearDownSystem[] _tearDownSystems = [];
 
     public Systems Add(ISystem system)
     {
         ArgumentNullException.ThrowIfNull(system);
         if (system is IInitializeSystem initializeSystem)
         {
-            _initializeSystems.Add(initializeSystem);
+            _initializeSystems = [.. _initializeSystems, initializeSystem];
         }
         if (system is IExecuteSystem executeSystem)
         {
-            _executeSystems.Add(executeSystem);
+            _executeSystems = [.. _executeSystems, executeSystem];
         }
         if (system is ICleanupSystem cleanupSystem)
         {
-            _cleanupSystems.Add(cleanupSystem);
+            _cleanupSystems = [.. _cleanupSystems, cleanupSystem];
         }
         if (system is ITearDownSystem tearDownSystem)
         {
-            _tearDownSystems.Add(tearDownSystem);
+            _tearDownSystems = [.. _tearDownSystems, tearDownSystem];
         }
         return this;
     }
