@@ -8,8 +8,9 @@ namespace HostedBackend;
 /// <summary>
 /// The hosted backend's stand-in on this machine. Its dependencies are always there. Analytics events (while collection
 /// is on) and crash reports are appended as JSON lines to <see cref="AnalyticsFileName"/> and
-/// <see cref="CrashReportsFileName"/> in the data folder; push messaging hands out a local token and delivers only what
-/// <see cref="Deliver"/> is given. A file that cannot be written costs that one line, with a warning, never the caller's work.
+/// <see cref="CrashReportsFileName"/> in the data folder; push messaging hands out a local token and logs, and no push
+/// message ever reaches this machine. A file that cannot be written costs that one line, with a warning, never the
+/// caller's work.
 /// </summary>
 public sealed class LocalBackendSdk : IBackendSdk
 {
@@ -36,12 +37,21 @@ public sealed class LocalBackendSdk : IBackendSdk
 
     public string CrashReportsPath => Path.Combine(_folder, CrashReportsFileName);
 
-    public event Action<PushMessage>? MessageReceived;
+    // Nothing sends this machine push messages or replaces its token: there is nobody to tell.
+    public event Action<PushMessage>? MessageReceived
+    {
+        add { }
+        remove { }
+    }
 
-    public event Action<string>? TokenReceived;
+    public event Action<string>? TokenReceived
+    {
+        add { }
+        remove { }
+    }
 
-    // Answered from the thread pool, as the real SDK answers from its own thread.
-    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(() => DependencyStatus.Available);
+    // Everything the stand-in needs is on this machine.
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.FromResult(DependencyStatus.Available);
 
     public void SetAnalyticsCollectionEnabled(bool enabled) => _analyticsEnabled = enabled;
 
@@ -100,12 +110,6 @@ public sealed class LocalBackendSdk : IBackendSdk
         _log.Info("[LocalBackend] Notification permission requested");
         return Task.CompletedTask;
     }
-
-    /// <summary>Delivers a push message to the subscribers, as the service would.</summary>
-    public void Deliver(PushMessage message) => MessageReceived?.Invoke(message);
-
-    /// <summary>Hands out a new registration token, as the service does when the old one is replaced.</summary>
-    public void RenewToken() => TokenReceived?.Invoke(Guid.NewGuid().ToString("N"));
 
     string Now() => _clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
 

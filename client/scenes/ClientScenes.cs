@@ -1,5 +1,6 @@
 using Engine.Core;
 using Shell;
+using Shell.Store;
 
 namespace Scenes;
 
@@ -10,6 +11,7 @@ public static class ClientScenes
     {
         engine.Scenes.Register(ScenePaths.Persistent, scene => PersistentScene.Build(scene, new SceneReference(ScenePaths.Welcome)));
         engine.Scenes.Register(ScenePaths.Welcome, WelcomeScene.Build);
+        engine.Scenes.Register(StoreScreen.ScenePath, scene => StoreScreen.Build(scene, new SceneReference(ScenePaths.Welcome)));
     }
 
     /// <summary>Registers the scenes and loads the persistent one, whose scene controller then loads the first screen.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Shell;
+using Shell.Store;
 
 namespace Scenes;
 
@@ -16,6 +17,7 @@ public static class PersistentScene
     public static void Build(Scene scene, SceneReference initialScene)
     {
         scene.CreateObject("Scene Controller").AddComponent<SceneController>().InitialScene = initialScene;
+        StoreServices.AddTo(scene);
         BuildGetReadyScreen(scene);
     }
 

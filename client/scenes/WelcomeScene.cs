@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Shell;
+using Shell.Store;
 
 namespace Scenes;
 
@@ -36,6 +37,11 @@ public static class WelcomeScene
         noticeButton.OnClick.Bind(presenter, p => p.PresentModal());
         UiKit.Button(canvas, "Switch Button", "Switch scene", Palette.Button, UiKit.Center, size, new Vector2(0, -240))
             .OnClick.Bind(screen, s => s.SwitchScene());
+
+        var store = UiKit.Button(canvas, "Store Button", "Store", Palette.Button, new Vector2(1, 1), new Vector2(260, 100), new Vector2(-40, -40));
+        var toStore = store.GameObject.AddComponent<SceneChanger>();
+        toStore.TargetScene = new SceneReference(StoreScreen.ScenePath);
+        store.OnClick.Bind(toStore, c => c.ChangeToScene());
 
         BuildModalTakeover(scene);
     }

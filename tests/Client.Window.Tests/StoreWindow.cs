@@ -14,6 +14,7 @@ namespace Client.Window.Tests;
 public static class StoreWindow
 {
     public const string Persistent = "Scenes/Persistent";
+    public const string Home = "Scenes/Home";
     public const string StoreFile = "store.png";
     public const string ModalFile = "modal.png";
     public const string SettingsFile = "settings.png";
@@ -36,7 +37,8 @@ public static class StoreWindow
         var engine = host.Engine;
         engine.Preferences.SetInt(PurchasableStore.CoinCountKey, Coins);
         engine.Preferences.SetInt(PurchasableStore.GemCountKey, Gems);
-        engine.Scenes.Register(StoreScreen.ScenePath, StoreScreen.Build);
+        engine.Scenes.Register(Home, scene => scene.CreateObject("Home Screen"));
+        engine.Scenes.Register(StoreScreen.ScenePath, scene => StoreScreen.Build(scene, new SceneReference(Home)));
         engine.Scenes.Register(Persistent, scene =>
         {
             StoreServices.AddTo(scene);

@@ -47,20 +47,6 @@ internal static class Icons
         s.FillRect(new Rect(30, 40, 4, 9), GoldDark);
     }
 
-    public static void Check(IDrawSurface s) => Stroke(s, 9, Color.White, new Vector2(14, 34), new Vector2(27, 47), new Vector2(50, 18));
-
-    public static void Close(IDrawSurface s)
-    {
-        Stroke(s, 9, Color.White, new Vector2(17, 17), new Vector2(47, 47));
-        Stroke(s, 9, Color.White, new Vector2(47, 17), new Vector2(17, 47));
-    }
-
-    public static void Star(IDrawSurface s)
-    {
-        Paint.Star(s, new Vector2(32, 35), 28, 12, GoldDark);
-        Paint.Star(s, new Vector2(32, 33), 26, 11, Gold);
-    }
-
     public static void PreviewPig(IDrawSurface s)
     {
         var skin = Color.FromBytes(255, 178, 190);

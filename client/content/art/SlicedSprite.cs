@@ -12,7 +12,6 @@ public sealed class SlicedSprite : Asset
     public SlicedSprite(Texture texture, float borderTexels, float texelsPerUnit)
     {
         Name = texture.Name;
-        Whole = new Sprite(texture);
         Border = borderTexels / texelsPerUnit;
         var w = texture.Width;
         var h = texture.Height;
@@ -26,9 +25,6 @@ public sealed class SlicedSprite : Asset
                     name: $"{texture.Name} {row},{col}");
         Pieces = pieces;
     }
-
-    /// <summary>The uncut picture.</summary>
-    public Sprite Whole { get; }
 
     /// <summary>Corner size in canvas units.</summary>
     public float Border { get; }

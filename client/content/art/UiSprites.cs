@@ -33,9 +33,6 @@ public sealed class UiSprites
         Coin = engine.CreateTexture("Kit/Coin", 64, 64, Icons.Coin).AsSprite();
         Gem = engine.CreateTexture("Kit/Gem", 64, 64, Icons.Gem).AsSprite();
         Lock = engine.CreateTexture("Kit/Lock", 64, 64, Icons.Lock).AsSprite();
-        Check = engine.CreateTexture("Kit/Check", 64, 64, Icons.Check).AsSprite();
-        Close = engine.CreateTexture("Kit/Close", 64, 64, Icons.Close).AsSprite();
-        Star = engine.CreateTexture("Kit/Star", 64, 64, Icons.Star).AsSprite();
         PreviewPig = engine.CreateTexture("Kit/PreviewPig", 192, 192, Icons.PreviewPig).AsSprite();
     }
 
@@ -80,9 +77,6 @@ public sealed class UiSprites
     public Sprite Coin { get; }
     public Sprite Gem { get; }
     public Sprite Lock { get; }
-    public Sprite Check { get; }
-    public Sprite Close { get; }
-    public Sprite Star { get; }
 
     /// <summary>A pig's head, for previews of hats.</summary>
     public Sprite PreviewPig { get; }

@@ -1,6 +1,7 @@
 using Engine.Platform;
 using Engine.Tasks;
 using HostedBackend;
+using Networking;
 using Shell.Store;
 using Simulation;
 
@@ -10,9 +11,9 @@ namespace Shell.Backend;
 /// The app's one wrapper of the hosted backend: analytics events, crash reports and push messages. Its first frame
 /// checks the SDK's dependencies; only once they are available are analytics switched on and events and reports
 /// forwarded. Until then, and for good if the check fails, every analytics and crash call does nothing (dropped, not
-/// queued). Lives in the persistent scene.
+/// queued). Lives in the persistent scene; it is also the game-server client's <see cref="IRoomAnalytics"/>.
 /// </summary>
-public sealed class BackendServices : SingletonComponent<BackendServices>
+public sealed class BackendServices : SingletonComponent<BackendServices>, IRoomAnalytics
 {
     const string LevelName = "Default";
 

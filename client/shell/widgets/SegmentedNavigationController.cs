@@ -14,11 +14,6 @@ public sealed class SegmentedNavigationController : Component
     int _prevSegmentIndex;
     readonly List<SegmentedControlSegment> _segments = new();
 
-    /// <summary>The tabs found at the first frame, in hierarchy order.</summary>
-    public IReadOnlyList<SegmentedControlSegment> Segments => _segments;
-
-    public int SelectedSegmentIndex => _prevSegmentIndex;
-
     protected override void Start()
     {
         _segments.Clear();

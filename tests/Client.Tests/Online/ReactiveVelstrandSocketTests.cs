@@ -100,8 +100,9 @@ public sealed class ReactiveVelstrandSocketTests(ServerFixture fixture) : IClass
         host.Do(() => socket.EveryVelstrandMessage<PongMessage>().Subscribe(p => pongs.Add(p.Timestamp)));
         host.Await(host.Do(() => socket.DisconnectAsync()));
 
+        var previous = fixture.NewestConnectionId;
         host.Await(host.Do(() => socket.ConnectAsync(fixture.Url("NorthAmerica"), 5f, CancellationToken.None)));
-        fixture.Server.SendRaw(fixture.Server.Connections.Max(c => c.Id), Raw.Of(new PongMessage { Timestamp = 9 }));
+        fixture.Server.SendRaw(fixture.ConnectionAfter(previous, host), Raw.Of(new PongMessage { Timestamp = 9 }));
 
         host.Until(() => pongs.Count == 1, "the pong arrived on the new connection");
         Assert.Equal([9L], pongs);
@@ -199,7 +200,8 @@ public sealed class ReactiveVelstrandSocketTests(ServerFixture fixture) : IClass
     (ReactiveVelstrandSocket Socket, long ServerId) Connected(OnlineHost host)
     {
         var socket = host.Do(() => new ReactiveVelstrandSocket());
+        var previous = fixture.NewestConnectionId;
         host.Await(host.Do(() => socket.ConnectAsync(fixture.Url(), 5f, CancellationToken.None)));
-        return (socket, fixture.Server.Connections.Max(c => c.Id));
+        return (socket, fixture.ConnectionAfter(previous, host));
     }
 }

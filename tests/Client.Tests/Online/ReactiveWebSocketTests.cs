@@ -136,8 +136,7 @@ public sealed class ReactiveWebSocketTests(ServerFixture fixture) : IClassFixtur
         var socket = host.Do(() => new ReactiveVelstrandSocket());
         var closes = new List<int>();
         socket.Disconnected += closes.Add;
-        host.Await(host.Do(() => socket.ConnectAsync(fixture.Url(), 5f, CancellationToken.None)));
-        var id = NewestConnection();
+        var id = Connect(host, socket);
 
         if (how == "abort") fixture.Server.AbortConnection(id);
         else fixture.Server.CloseConnection(id, expected);
@@ -155,8 +154,7 @@ public sealed class ReactiveWebSocketTests(ServerFixture fixture) : IClassFixtur
         var events = new List<string>();
         socket.ReceivedMessage += bytes => events.Add("message " + bytes[^1]);
         socket.Disconnected += code => events.Add("close " + code);
-        host.Await(host.Do(() => socket.ConnectAsync(fixture.Url(), 5f, CancellationToken.None)));
-        var id = NewestConnection();
+        var id = Connect(host, socket);
 
         for (byte i = 1; i <= 3; i++) fixture.Server.SendRaw(id, Raw.Of(new PongMessage { Timestamp = i }));
         fixture.Server.CloseConnection(id, 4000);
@@ -174,8 +172,7 @@ public sealed class ReactiveWebSocketTests(ServerFixture fixture) : IClassFixtur
         var socket = host.Do(() => new ReactiveVelstrandSocket());
         var closes = new List<int>();
         socket.Disconnected += closes.Add;
-        host.Await(host.Do(() => socket.ConnectAsync(fixture.Url(), 5f, CancellationToken.None)));
-        var oldId = NewestConnection();
+        var oldId = Connect(host, socket);
 
         host.Await(host.Do(() => socket.ConnectAsync(fixture.Url("NorthAmerica"), 5f, CancellationToken.None)));
 
@@ -194,16 +191,21 @@ public sealed class ReactiveWebSocketTests(ServerFixture fixture) : IClassFixtur
         var received = 0;
         socket.Disconnected += closes.Add;
         socket.ReceivedMessage += _ => received++;
-        host.Await(host.Do(() => socket.ConnectAsync(fixture.Url(), 5f, CancellationToken.None)));
+        var id = Connect(host, socket);
 
-        fixture.Server.SendRaw(NewestConnection(), new byte[Networking.Transport.WebSocketClient.MaximumMessageBytes + 1]);
+        fixture.Server.SendRaw(id, new byte[Networking.Transport.WebSocketClient.MaximumMessageBytes + 1]);
 
         host.Until(() => closes.Count > 0, "the connection ended");
         Assert.Equal([1009], closes);
         Assert.Equal(0, received);
     }
 
-    long NewestConnection() => fixture.Server.Connections.Max(c => c.Id);
+    long Connect(OnlineHost host, ReactiveVelstrandSocket socket)
+    {
+        var previous = fixture.NewestConnectionId;
+        host.Await(host.Do(() => socket.ConnectAsync(fixture.Url(), 5f, CancellationToken.None)));
+        return fixture.ConnectionAfter(previous, host);
+    }
 
     static int FreePort()
     {

@@ -63,6 +63,10 @@ public sealed class World : IDisposable
         task.GetAwaiter().GetResult();
     }
 
+    /// <summary>The result of a task that has ended.</summary>
+    public static T ResultOf<T>(Task<T> task) =>
+        task.IsCompleted ? task.GetAwaiter().GetResult() : throw new InvalidOperationException("The task has not ended.");
+
     /// <summary>Pumps every client for a wall-clock while, so that what is in flight arrives.</summary>
     public void Settle(TimeSpan wall)
     {

@@ -15,6 +15,4 @@ public static class DesyncEventJson
     };
 
     public static string Serialize(DesyncEvent report) => JsonSerializer.Serialize(report, Options);
-
-    public static DesyncEvent? Deserialize(string json) => JsonSerializer.Deserialize<DesyncEvent>(json, Options);
 }

@@ -39,8 +39,6 @@ public sealed class GameSyncErrorDebugger : IExecuteSystem, ITearDownSystem
         log = new CapturedLog(engine.Log);
     }
 
-    public SnapshotRing Snapshots => snapshots;
-
     /// <summary>Before the cleanup phase, also while catching up: the snapshot shows the state before the cleanup.</summary>
     public void Execute()
     {

@@ -12,7 +12,8 @@ namespace Shell.Store;
 
 /// <summary>
 /// Builds the store screen: the wallet, a tab per purchasable set (a grid of cells, a preview and a buy button) and a
-/// settings tab with the volumes, the colour-blind switch, wallet top-ups and the reset of all progress.
+/// settings tab with the volumes, the colour-blind switch, wallet top-ups and the reset of all progress. Register it
+/// with <c>scenes.Register(StoreScreen.ScenePath, s => StoreScreen.Build(s, back))</c>.
 /// </summary>
 public static class StoreScreen
 {
@@ -22,7 +23,9 @@ public static class StoreScreen
     static readonly Vector2 CellSize = new(176, 196);
     const int Columns = 6;
 
-    public static void Build(Scene scene)
+    /// <param name="scene">The scene to fill.</param>
+    /// <param name="back">The screen its back button returns to; no back button without one.</param>
+    public static void Build(Scene scene, SceneReference? back = null)
     {
         var engine = scene.Engine;
         var art = ArtKit.For(engine);
@@ -36,10 +39,11 @@ public static class StoreScreen
         Kit.Label(canvas, "Title", "Store", 72, KitColors.Cream, Kit.TopLeft, new Vector2(400, 100), new Vector2(60, -30), bold: true,
             alignment: TextAnchor.MiddleLeft);
         BuildWallet(canvas, art);
+        if (back is { } target) BuildBackButton(canvas, art, sounds, target);
 
         var templates = BuildModalLayer(scene);
         var insufficientFunds = BuildInsufficientFundsModal(templates, art, sounds);
-        var resetConfirmation = BuildConfirmationModal(templates, "Reset all progress?",
+        var resetConfirmation = BuildConfirmationModal(templates, sounds, "Reset all progress?",
             "Your coins, gems and items will be gone for good.", "Reset", art.Ui.DangerButton, "Keep", art.Ui.NeutralButton);
 
         var tabs = Kit.Node(canvas, "Tabs", Kit.TopLeft, new Vector2(1400, 80), new Vector2(60, -150));
@@ -57,6 +61,17 @@ public static class StoreScreen
         }
         AddTab(tabs, art, sounds, SettingsTabCaption);
         navigation.pages.Add(BuildSettingsPage(pagesArea, art, sounds, resetConfirmation));
+    }
+
+    static void BuildBackButton(GameObject canvas, ArtKit art, SoundKit sounds, SceneReference target)
+    {
+        var button = Kit.Button(canvas, "Back Button", "Back", art.Ui.NeutralButton, Kit.TopRight, new Vector2(200, 96), new Vector2(-660, -30), fontSize: 36);
+        var changer = button.GameObject.AddComponent<SceneChanger>();
+        changer.TargetScene = target;
+        button.OnClick.Bind(changer, static c => c.ChangeToScene());
+        var click = button.GameObject.AddComponent<ButtonSound>();
+        click.button = button;
+        click.clip = sounds.Click;
     }
 
     static string TabCaption(PurchasableSet set) => set.Category == GameCatalog.HatsCategory ? "Hats" : set.Category;
@@ -178,7 +193,7 @@ public static class StoreScreen
         cell.RectTransform.SizeDelta = CellSize;
         var glow = Kit.Sliced(cell, "Selected", art.Ui.Glow, KitColors.Glow, Kit.Center, CellSize + new Vector2(16, 16)).GameObject;
         var card = Kit.Card(cell, "Card", Color.White, Kit.Center, CellSize);
-        var image = Kit.Icon(card.GameObject, "Image", null, Kit.Top, new Vector2(136, 136), new Vector2(0, -14));
+        var image = Kit.Icon(card.GameObject, "Image", null, Kit.Top, new Vector2(124, 124), new Vector2(0, -14));
         var lockIcon = Kit.Icon(card.GameObject, "Lock", art.Ui.Lock, Kit.TopRight, new Vector2(48, 48), new Vector2(-2, 4));
         var price = Kit.Chip(card.GameObject, "Price", KitColors.Night, Kit.Bottom, new Vector2(136, 46), new Vector2(0, 14)).GameObject;
         var currency = Kit.Icon(price, "Currency", art.Ui.Coin, Kit.Left, new Vector2(36, 36), new Vector2(8, 0));
@@ -297,11 +312,12 @@ public static class StoreScreen
         return modal;
     }
 
-    static UIConfirmationModal BuildConfirmationModal(GameObject templates, string title, string body, string yes, ButtonSprites yesLook,
+    static UIConfirmationModal BuildConfirmationModal(GameObject templates, SoundKit sounds, string title, string body, string yes, ButtonSprites yesLook,
         string no, ButtonSprites noLook)
     {
         var panel = Kit.Panel(templates, title, KitColors.Cream, Kit.Center, new Vector2(800, 460)).GameObject;
         var modal = panel.AddComponent<UIConfirmationModal>();
+        panel.AddComponent<PlaySoundOnEnable>().clip = sounds.Open;
         Kit.Label(panel, "Title", title, 48, KitColors.Ink, Kit.Top, new Vector2(700, 90), new Vector2(0, -40), bold: true);
         Kit.Label(panel, "Body", body, 34, KitColors.InkSoft, Kit.Center, new Vector2(680, 120), new Vector2(0, 20));
         modal.affirmativeButton = Kit.Button(panel, "Yes Button", yes, yesLook, Kit.BottomRight, new Vector2(300, 110), new Vector2(-60, 40));

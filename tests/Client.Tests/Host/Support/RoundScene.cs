@@ -14,9 +14,8 @@ using Simulation.Meta;
 namespace Client.Tests.Host.Support;
 
 /// <summary>
-/// A headless round scene as the app builds it: the controller with its local-actor service, the world generator
-/// and its maps, the pool of views, the command issuer, a modal takeover and the loading overlay. Frames of 0.05 s,
-/// so that each engine frame runs exactly one fixed step while nothing is catching up.
+/// A headless round scene with a game-server connection and backend that the test drives. Frames of 0.05 s, so that
+/// each engine frame runs exactly one fixed step while nothing is catching up.
 /// </summary>
 public sealed class RoundScene : IDisposable
 {
@@ -24,41 +23,17 @@ public sealed class RoundScene : IDisposable
 
     private int nextFrameNumber;
 
-    public RoundScene(string? assetsFolder = null, Action<Scene>? addToScene = null, IEnumerable<Type>? announcerTypes = null)
+    public RoundScene(string? assetsFolder = null, Action<Scene>? addToScene = null, IEnumerable<Type>? announcerTypes = null, PlatformInfo? platform = null)
     {
-        Host = new HeadlessHost(frameTime: FrameTime);
+        Host = new HeadlessHost(new EngineOptions { LogSink = null, Platform = platform ?? new PlatformInfo() }, frameTime: FrameTime);
         assetsFolder ??= AssetFolders.Shipped;
-        var tuning = SimulationAssetLoader.LoadFolder(assetsFolder).FindAll<RoundTuning>().Single();
         Host.StartWith("Scenes/Round", scene =>
         {
-            var pool = Inactive(scene, "Object pool");
-            pool.AddComponent<ObjectPool>().itemsToPool = RoundTemplates.Register(scene.Engine);
-            pool.SetActive(true);
-
-            var ground = scene.CreateObject("Ground").AddComponent<Tilemap>();
-            World = AddWorld(scene, ground);
-
-            var simulation = Inactive(scene, "Simulation");
-            simulation.AddComponent<SceneLocalActorService>().PlayableTilemap = ground;
-            Controller = simulation.AddComponent<SimulationController>();
-            Controller.simulationAssetsFolder = assetsFolder;
-            Controller.GlimmetDecayPerSecond_XXX = tuning.GlimmetDecayPerSecond;
-            Controller.scoringParameters = tuning.ScoringParameters;
+            var parts = RoundSceneBuilder.Build(scene, assetsFolder);
+            (Controller, Issuer, World, Takeover, Overlay) = (parts.Controller, parts.Issuer, parts.World, parts.Takeover, parts.Overlay);
             Controller.Connection = Connection;
             Controller.Reporting = Reporting;
             Controller.announcerTypes = announcerTypes?.ToList() ?? [];
-            Controller.exceptionDuringSimulationModal = new GameObject("Simulation error").AddComponent<UIModal>();
-            simulation.SetActive(true);
-
-            Issuer = scene.CreateObject("Command issuer").AddComponent<SimulationCommandIssuer>();
-            Takeover = scene.CreateObject("Modal takeover").AddComponent<ModalTakeover>();
-
-            var overlay = Inactive(scene, "Get ready");
-            var screen = overlay.AddComponent<GetReadyScreen>();
-            screen.child = overlay.CreateChild("Content");
-            overlay.SetActive(true);
-            Overlay = screen;
-
             addToScene?.Invoke(scene);
         });
     }
@@ -126,30 +101,5 @@ public sealed class RoundScene : IDisposable
     {
         Engine.Shutdown();
         Host.Dispose();
-    }
-
-    private static GameObject Inactive(Scene scene, string name)
-    {
-        var go = scene.CreateObject(name);
-        go.SetActive(false);
-        return go;
-    }
-
-    private static WorldGenerator AddWorld(Scene scene, Tilemap ground)
-    {
-        var go = Inactive(scene, "World generator");
-        var world = go.AddComponent<WorldGenerator>();
-        world.PlayableTilemap = ground;
-        world.PlayableTile = new Tile { Name = "Ground" };
-        world.DarknessTilemap = scene.CreateObject("Darkness").AddComponent<Tilemap>();
-        world.DarknessTile = new Tile { Name = "Darkness" };
-        world.UnplayableTilemap = scene.CreateObject("Unplayable").AddComponent<Tilemap>();
-        world.UnplayableTile = new Tile { Name = "Water" };
-        world.UnplayableDepth = 2;
-        world.tilesPerFoliage = 4;
-        world.foliagePadding = 2;
-        world.foliageContainer = scene.CreateObject("Foliage").Transform;
-        go.SetActive(true);
-        return world;
     }
 }

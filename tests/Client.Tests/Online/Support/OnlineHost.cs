@@ -19,9 +19,14 @@ public sealed class OnlineHost : IDisposable
     readonly Stopwatch _clock = Stopwatch.StartNew();
     TimeSpan _last;
 
-    public OnlineHost(PlatformInfo? platform = null)
+    public OnlineHost(PlatformInfo? platform = null, IUrlLauncher? urls = null)
     {
-        _host = new HeadlessHost(new EngineOptions { LogSink = null, Platform = platform ?? new PlatformInfo { PersistentDataPath = NewDataFolder() } });
+        _host = new HeadlessHost(new EngineOptions
+        {
+            LogSink = null,
+            Platform = platform ?? new PlatformInfo { PersistentDataPath = NewDataFolder() },
+            UrlLauncher = urls ?? new RecordingUrlLauncher(),
+        });
     }
 
     public GameEngine Engine => _host.Engine;

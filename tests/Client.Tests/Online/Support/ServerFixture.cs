@@ -31,6 +31,19 @@ public sealed class ServerFixture : IAsyncLifetime
         if (_server is not null) await _server.StopAsync();
     }
 
+    /// <summary>The highest id of the server's open connections (0 for none).</summary>
+    public long NewestConnectionId => Server.Connections.Select(c => c.Id).DefaultIfEmpty(0).Max();
+
+    /// <summary>
+    /// The id of the connection the server opened after <paramref name="previous"/>, pumping frames until it lists it:
+    /// the client's open event can come before the server has registered its side.
+    /// </summary>
+    public long ConnectionAfter(long previous, OnlineHost host)
+    {
+        host.Until(() => NewestConnectionId > previous, "the server lists the new connection");
+        return NewestConnectionId;
+    }
+
     /// <summary>The websocket address of a region's game server.</summary>
     public string Url(string region = "Europe") => Server.Addresses.GameServerUrl(region);
 }

@@ -1,0 +1,11 @@
+namespace Client.Tests.Store;
+
+/// <summary>A UTC clock that stands still until a test moves it.</summary>
+public sealed class ManualClock(DateTimeOffset now) : TimeProvider
+{
+    public DateTimeOffset Now { get; set; } = now;
+
+    public override DateTimeOffset GetUtcNow() => Now;
+
+    public void Advance(TimeSpan by) => Now += by;
+}
