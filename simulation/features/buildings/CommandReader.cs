@@ -62,8 +62,15 @@ public static class CommandReader
         return null;
     }
 
+    /// <summary>
+    /// Every command rule asks this of every command of the tick, so it tests the class itself instead of going
+    /// through the generic <see cref="Find{T}"/>, whose shared code looks the class up at run time.
+    /// </summary>
     public static CommandKind? KindOf(CommandEntity command) =>
-        Find<CommandKindComponent>(command, CommandComponentsLookup.CommandKind)?.Value;
+        command.HasComponent(CommandComponentsLookup.CommandKind)
+        && command.GetComponent(CommandComponentsLookup.CommandKind) is CommandKindComponent kind
+            ? kind.Value
+            : null;
 
     public static int? ActorIdOf(CommandEntity command) =>
         Find<ActorIdentityComponent>(command, CommandComponentsLookup.ActorIdentity)?.ActorId;
