@@ -1,5 +1,4 @@
 using System.Globalization;
-using Simulation.Ecs;
 using Simulation.Features.Buildings;
 using Simulation.Features.Commands;
 using Simulation.Features.Views;
@@ -12,45 +11,20 @@ namespace Simulation.Features.Bombs;
 /// limited). Everything a drop needs is checked before anything changes; a command that fails a check is dropped
 /// with a warning, alike on every client. The cell itself is not checked: a bomb may lie under a building.
 /// </summary>
-public sealed class DropBombCommandSystem : ReactiveSystem<CommandEntity>
+public sealed class DropBombCommandSystem : CommandRuleSystem
 {
     private readonly Contexts contexts;
 
     public DropBombCommandSystem(Contexts contexts)
-        : base(contexts.command)
+        : base(contexts, CommandKind.DropBomb)
     {
         this.contexts = contexts;
     }
 
-    protected override ICollector<CommandEntity> GetTrigger(Context<CommandEntity> context) =>
-        context.CreateCollector(CommandMatcher.AllOf(CommandMatcher.Authoritative, CommandMatcher.CommandKind));
-
-    protected override bool Filter(CommandEntity entity) => CommandReader.KindOf(entity) == CommandKind.DropBomb;
-
-    protected override void Execute(List<CommandEntity> entities)
+    protected override void Apply(CommandEntity command)
     {
-        foreach (var command in entities)
+        if (!CommandReader.TryReadActorAndCell(command, CommandKind.DropBomb, out var actorId, out var cell))
         {
-            ApplyCommand(command);
-        }
-    }
-
-    private void ApplyCommand(CommandEntity command)
-    {
-        if (!command.isAuthoritative)
-        {
-            throw new InvalidOperationException("Cannot apply non-authoritative command to simulation!");
-        }
-
-        if (CommandReader.ActorIdOf(command) is not { } actorId)
-        {
-            CommandReader.Drop(CommandKind.DropBomb, "it names no actor");
-            return;
-        }
-
-        if (CommandReader.CellOf(command) is not { } cell)
-        {
-            CommandReader.Drop(CommandKind.DropBomb, "it names no cell");
             return;
         }
 

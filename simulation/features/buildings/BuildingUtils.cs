@@ -97,5 +97,5 @@ public static class BuildingUtils
 
     private static bool IsGlimmet(GameEntity? building) => building is { isGlimmetBuilding: true };
 
-    private static Ecs.OrderedSet<GameEntity> EntitiesAt(Cell cell) => Contexts.sharedInstance.game.GetEntitiesWithCell(cell);
+    private static Ecs.OrderedSet<GameEntity> EntitiesAt(Cell cell) => CellIndex.EntitiesAt(cell);
 }

@@ -17,8 +17,60 @@ public static class CommandReader
         where T : class, IComponent =>
         command.HasComponent(index) ? command.GetComponent(index) as T : null;
 
+    /// <summary>Only commands from a frame change the simulation; anything else reaching a rule is a fault of the caller.</summary>
+    public static void RequireAuthoritative(CommandEntity command)
+    {
+        if (!command.isAuthoritative)
+        {
+            throw new InvalidOperationException("Cannot apply non-authoritative command to simulation!");
+        }
+    }
+
+    /// <summary>
+    /// The first checks of a rule whose command acts on a cell: the command must be authoritative (anything else is
+    /// refused with an exception) and name an actor and a cell; one that lacks either is dropped with a warning.
+    /// </summary>
+    public static bool TryReadActorAndCell(CommandEntity command, CommandKind kind, out int actorId, out Cell cell)
+    {
+        RequireAuthoritative(command);
+        if (ReadActorAndCell(command, out actorId, out cell) is { } problem)
+        {
+            Drop(kind, problem);
+            return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>The acting actor and the cell of a command that names both; otherwise what it lacks, to drop it with.</summary>
+    public static string? ReadActorAndCell(CommandEntity command, out int actorId, out Cell cell)
+    {
+        cell = default;
+        if (ActorIdOf(command) is not { } actor)
+        {
+            actorId = default;
+            return "it names no actor";
+        }
+
+        actorId = actor;
+        if (CellOf(command) is not { } named)
+        {
+            return "it names no cell";
+        }
+
+        cell = named;
+        return null;
+    }
+
+    /// <summary>
+    /// Every command rule asks this of every command of the tick, so it tests the class itself instead of going
+    /// through the generic <see cref="Find{T}"/>, whose shared code looks the class up at run time.
+    /// </summary>
     public static CommandKind? KindOf(CommandEntity command) =>
-        Find<CommandKindComponent>(command, CommandComponentsLookup.CommandKind)?.Value;
+        command.HasComponent(CommandComponentsLookup.CommandKind)
+        && command.GetComponent(CommandComponentsLookup.CommandKind) is CommandKindComponent kind
+            ? kind.Value
+            : null;
 
     public static int? ActorIdOf(CommandEntity command) =>
         Find<ActorIdentityComponent>(command, CommandComponentsLookup.ActorIdentity)?.ActorId;

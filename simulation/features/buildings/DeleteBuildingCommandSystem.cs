@@ -1,5 +1,4 @@
 using System.Globalization;
-using Simulation.Ecs;
 using Simulation.Features.Commands;
 
 namespace Simulation.Features.Buildings;
@@ -8,10 +7,10 @@ namespace Simulation.Features.Buildings;
 /// Applies deletion commands in frame order: any member of a team may remove any building of that team, finished or
 /// not, whoever built it; Glimmets cannot be removed this way.
 /// </summary>
-public sealed class DeleteBuildingCommandSystem : ReactiveSystem<CommandEntity>
+public sealed class DeleteBuildingCommandSystem : CommandRuleSystem
 {
     public DeleteBuildingCommandSystem(Contexts contexts)
-        : base(contexts.command)
+        : base(contexts, CommandKind.DeleteBuilding)
     {
     }
 
@@ -19,42 +18,27 @@ public sealed class DeleteBuildingCommandSystem : ReactiveSystem<CommandEntity>
 
     public static void ApplyCommand(CommandEntity command)
     {
-        if (!command.isAuthoritative)
+        if (!CommandReader.TryReadActorAndCell(command, CommandKind.DeleteBuilding, out var actorId, out var cell))
         {
-            throw new InvalidOperationException("Cannot apply non-authoritative command to simulation!");
-        }
-
-        var actorId = CommandReader.ActorIdOf(command);
-        if (actorId is null)
-        {
-            CommandReader.Drop(CommandKind.DeleteBuilding, "it names no actor");
             return;
         }
 
-        var cell = CommandReader.CellOf(command);
-        if (cell is null)
+        if (CommandReader.TeamOfActor(actorId) is not { } team)
         {
-            CommandReader.Drop(CommandKind.DeleteBuilding, "it names no cell");
+            CommandReader.DropForUnknownActor(CommandKind.DeleteBuilding, actorId);
             return;
         }
 
-        var team = CommandReader.TeamOfActor(actorId.Value);
-        if (team is null)
-        {
-            CommandReader.DropForUnknownActor(CommandKind.DeleteBuilding, actorId.Value);
-            return;
-        }
-
-        var building = BuildingUtils.GetBuildingAt(cell.Value);
+        var building = BuildingUtils.GetBuildingAt(cell);
         if (building is null)
         {
-            SimulationLog.Info(string.Format(CultureInfo.InvariantCulture, "No building at cell {0}", cell.Value));
+            SimulationLog.Info(string.Format(CultureInfo.InvariantCulture, "No building at cell {0}", cell));
             return;
         }
 
-        if (!building.hasTeamMembership || building.teamMembership.Team != team.Value)
+        if (!building.hasTeamMembership || building.teamMembership.Team != team)
         {
-            SimulationLog.Info(string.Format(CultureInfo.InvariantCulture, "Building at {0} doesn't belong to team {1}!", cell.Value, team.Value));
+            SimulationLog.Info(string.Format(CultureInfo.InvariantCulture, "Building at {0} doesn't belong to team {1}!", cell, team));
             return;
         }
 
@@ -67,16 +51,5 @@ public sealed class DeleteBuildingCommandSystem : ReactiveSystem<CommandEntity>
         DeleteBuilding(building);
     }
 
-    protected override ICollector<CommandEntity> GetTrigger(Context<CommandEntity> context) =>
-        context.CreateCollector(CommandMatcher.AllOf(CommandMatcher.Authoritative, CommandMatcher.CommandKind));
-
-    protected override bool Filter(CommandEntity entity) => CommandReader.KindOf(entity) == CommandKind.DeleteBuilding;
-
-    protected override void Execute(List<CommandEntity> entities)
-    {
-        foreach (var command in entities)
-        {
-            ApplyCommand(command);
-        }
-    }
+    protected override void Apply(CommandEntity command) => ApplyCommand(command);
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Simulation.Ecs;
 using Simulation.Features.Commands;
 using Simulation.Features.Shared;
 
@@ -9,10 +8,10 @@ namespace Simulation.Features.Buildings;
 /// Applies placement commands in frame order. The stock is not taken here but later in the tick by the inventory
 /// rule, so several placements of one kind in one frame are all checked against the stock as the tick found it.
 /// </summary>
-public sealed class MakeBuildingCommandSystem : ReactiveSystem<CommandEntity>
+public sealed class MakeBuildingCommandSystem : CommandRuleSystem
 {
     public MakeBuildingCommandSystem(Contexts contexts)
-        : base(contexts.command)
+        : base(contexts, CommandKind.MakeBuilding)
     {
     }
 
@@ -26,11 +25,7 @@ public sealed class MakeBuildingCommandSystem : ReactiveSystem<CommandEntity>
 
     public static void ApplyCommand(CommandEntity command)
     {
-        if (!command.isAuthoritative)
-        {
-            throw new InvalidOperationException("Cannot apply non-authoritative command to simulation!");
-        }
-
+        CommandReader.RequireAuthoritative(command);
         var problem = ReadPlacement(command, out var placement);
         if (problem is not null)
         {
@@ -55,18 +50,7 @@ public sealed class MakeBuildingCommandSystem : ReactiveSystem<CommandEntity>
         building.AddActorReference(placement.ActorId);
     }
 
-    protected override ICollector<CommandEntity> GetTrigger(Context<CommandEntity> context) =>
-        context.CreateCollector(CommandMatcher.AllOf(CommandMatcher.Authoritative, CommandMatcher.CommandKind));
-
-    protected override bool Filter(CommandEntity entity) => CommandReader.KindOf(entity) == CommandKind.MakeBuilding;
-
-    protected override void Execute(List<CommandEntity> entities)
-    {
-        foreach (var command in entities)
-        {
-            ApplyCommand(command);
-        }
-    }
+    protected override void Apply(CommandEntity command) => ApplyCommand(command);
 
     private static MakeBuildingCommandResult Validate(in Placement placement)
     {
@@ -99,16 +83,9 @@ public sealed class MakeBuildingCommandSystem : ReactiveSystem<CommandEntity>
     private static string? ReadPlacement(CommandEntity command, out Placement placement)
     {
         placement = default;
-        var actorId = CommandReader.ActorIdOf(command);
-        if (actorId is null)
+        if (CommandReader.ReadActorAndCell(command, out var actorId, out var cell) is { } problem)
         {
-            return "it names no actor";
-        }
-
-        var cell = CommandReader.CellOf(command);
-        if (cell is null)
-        {
-            return "it names no cell";
+            return problem;
         }
 
         var assetKey = CommandReader.Find<BuildingAssetComponent>(command, CommandComponentsLookup.BuildingAsset)?.AssetKey;
@@ -129,7 +106,7 @@ public sealed class MakeBuildingCommandSystem : ReactiveSystem<CommandEntity>
             return string.Format(CultureInfo.InvariantCulture, "its direction {0} is none of the four", (int)direction);
         }
 
-        placement = new Placement(actorId.Value, cell.Value, assetKey, direction);
+        placement = new Placement(actorId, cell, assetKey, direction);
         return null;
     }
 

@@ -44,11 +44,10 @@ public static class GridUtils
     /// </summary>
     public static Cell? RandomUnoccupiedCellInWorld()
     {
-        var game = Contexts.sharedInstance.game;
         for (var attempt = 0; attempt < MaxUnoccupiedCellAttempts; attempt++)
         {
             var cell = RandomCellInWorld();
-            if (game.GetEntitiesWithCell(cell).Count == 0)
+            if (!BuildingUtils.IsAnyEntityAtCell(cell))
             {
                 return cell;
             }

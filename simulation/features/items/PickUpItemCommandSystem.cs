@@ -1,5 +1,4 @@
 using System.Globalization;
-using Simulation.Ecs;
 using Simulation.Features.Buildings;
 using Simulation.Features.Commands;
 
@@ -11,45 +10,20 @@ namespace Simulation.Features.Items;
 /// silently; a command that cannot be applied (no actor, no avatar, no cell, an item of no known kind) is dropped
 /// with a warning before anything changes, alike on every client.
 /// </summary>
-public sealed class PickUpItemCommandSystem : ReactiveSystem<CommandEntity>
+public sealed class PickUpItemCommandSystem : CommandRuleSystem
 {
     private readonly Contexts contexts;
 
     public PickUpItemCommandSystem(Contexts contexts)
-        : base(contexts.command)
+        : base(contexts, CommandKind.PickUpItem)
     {
         this.contexts = contexts;
     }
 
-    protected override ICollector<CommandEntity> GetTrigger(Context<CommandEntity> context) =>
-        context.CreateCollector(CommandMatcher.AllOf(CommandMatcher.Authoritative, CommandMatcher.CommandKind));
-
-    protected override bool Filter(CommandEntity entity) => CommandReader.KindOf(entity) == CommandKind.PickUpItem;
-
-    protected override void Execute(List<CommandEntity> entities)
+    protected override void Apply(CommandEntity command)
     {
-        foreach (var command in entities)
+        if (!CommandReader.TryReadActorAndCell(command, CommandKind.PickUpItem, out var actorId, out var cell))
         {
-            ApplyCommand(command);
-        }
-    }
-
-    private void ApplyCommand(CommandEntity command)
-    {
-        if (!command.isAuthoritative)
-        {
-            throw new InvalidOperationException("Cannot apply non-authoritative command to simulation!");
-        }
-
-        if (CommandReader.ActorIdOf(command) is not { } actorId)
-        {
-            CommandReader.Drop(CommandKind.PickUpItem, "it names no actor");
-            return;
-        }
-
-        if (CommandReader.CellOf(command) is not { } cell)
-        {
-            CommandReader.Drop(CommandKind.PickUpItem, "it names no cell");
             return;
         }
 
