@@ -106,7 +106,16 @@ public sealed class ClientStartTests : IDisposable
         Assert.Empty(Contexts.sharedInstance.game.GetEntities());
         Assert.False(GetReadyScreen.instance.IsShowing);
         Assert.Equal([ScenePaths.Persistent, ScenePaths.Welcome], Engine.Scenes.LoadedScenes.Select(s => s.Path));
+
+        // A second round starts from scratch in a fresh round scene.
+        StartOfflineRound();
+        tick = TimeUtils.CurrentTick;
+        host.RunFrames(30);
+        Assert.True(tick < 3 && TimeUtils.CurrentTick >= tick + 8, $"the second round went from tick {tick} to {TimeUtils.CurrentTick}");
+        Assert.Equal(2, Contexts.sharedInstance.game.GetEntities().Count(e => e.hasActorIdentity));
         Assert.Empty(host.Log.Messages(LogType.Exception));
+        Assert.Empty(host.Log.Messages(LogType.Error));
+        Assert.DoesNotContain(host.Log.Messages(LogType.Warning), w => w.Contains("not previously cleaned up", StringComparison.Ordinal));
     }
 
     [Fact]
