@@ -3,7 +3,6 @@ using Simulation;
 using Simulation.Ecs;
 using Simulation.Features.Actors;
 using Simulation.Features.Assets;
-using Simulation.Features.Glimmets;
 using Simulation.Features.Meta;
 using Simulation.Features.Views;
 using Simulation.Meta;
