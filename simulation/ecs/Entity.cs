@@ -20,6 +20,7 @@ public class Entity
     private OwnerSlot[] _owners = new OwnerSlot[8];
     private int _ownerCount;
     private ComponentSlot[] _components = [];
+    private int _componentCount;
     private Stack<IComponent>[] _componentPools = [];
     private ContextInfo _contextInfo = null!;
     private IEntityOwner? _context;
@@ -54,6 +55,7 @@ public class Entity
         }
 
         _components = new ComponentSlot[totalComponents];
+        _componentCount = 0;
         _componentPools = componentPools;
         _contextInfo = contextInfo;
         _componentsCache = null;
@@ -75,6 +77,7 @@ public class Entity
         }
 
         _components[index].Value = component;
+        _componentCount++;
         DropCaches();
         _contextComponentAddedOrRemoved?.Invoke(this, index, component);
         OnComponentAdded?.Invoke(this, index, component);
@@ -160,7 +163,7 @@ public class Entity
     {
         if (_componentsCache == null)
         {
-            var components = new IComponent[CountComponents()];
+            var components = new IComponent[_componentCount];
             var next = 0;
             foreach (var slot in _components)
             {
@@ -179,7 +182,7 @@ public class Entity
     {
         if (_componentIndicesCache == null)
         {
-            var indices = new int[CountComponents()];
+            var indices = new int[_componentCount];
             var next = 0;
             for (var index = 0; index < _components.Length; index++)
             {
@@ -318,7 +321,8 @@ public class Entity
     internal void InternalDestroy()
     {
         isEnabled = false;
-        for (var index = 0; index < _components.Length; index++)
+        // The count stops the walk after the last component, short of the context's last index.
+        for (var index = 0; _componentCount != 0 && index < _components.Length; index++)
         {
             if (_components[index].Value != null)
             {
@@ -344,6 +348,10 @@ public class Entity
         }
 
         _components[index].Value = replacement;
+        if (replacement == null)
+        {
+            _componentCount--;
+        }
         DropCaches();
         if (replacement != null)
         {
@@ -364,19 +372,6 @@ public class Entity
     {
         _componentsCache = null;
         _componentIndicesCache = null;
-    }
-
-    private int CountComponents()
-    {
-        var count = 0;
-        foreach (var slot in _components)
-        {
-            if (slot.Value != null)
-            {
-                count++;
-            }
-        }
-        return count;
     }
 
     // The throws live apart so that the checks stay small enough to be inlined into generated members.
