@@ -14,6 +14,9 @@ public sealed class TeamPointsPercentageSystem : IInitializeSystem, IExecuteSyst
     private readonly IGroup<GameEntity> glimmetBuildings;
     private readonly IGroup<GameEntity> teams;
     private readonly ScoringParameters scoringParameters;
+
+    // Glimmets owned, by team value: counted in one walk per tick instead of one walk per team.
+    private readonly int[] glimmetsOfTeam = new int[byte.MaxValue + 1];
     private fp pointsPerGlimmetPerTick;
 
     public TeamPointsPercentageSystem(Contexts contexts, ScoringParameters scoringParameters)
@@ -36,9 +39,10 @@ public sealed class TeamPointsPercentageSystem : IInitializeSystem, IExecuteSyst
 
     public void Execute()
     {
+        CountGlimmetsOfEveryTeam();
         foreach (var team in teams)
         {
-            var count = CountGlimmetsForTeam(team.teamIdentity.Value);
+            var count = glimmetsOfTeam[(int)team.teamIdentity.Value];
             var sum = team.teamPercentage.Value + pointsPerGlimmetPerTick * fp.FromInt(count);
             var percentage = Hundred < sum ? Hundred : sum;
 
@@ -51,18 +55,16 @@ public sealed class TeamPointsPercentageSystem : IInitializeSystem, IExecuteSyst
         }
     }
 
-    /// <summary>Glimmets flagged destroyed but not yet removed still count.</summary>
-    private int CountGlimmetsForTeam(GameTeam team)
+    /// <summary>
+    /// Glimmets flagged destroyed but not yet removed still count. Scoring changes no Glimmet's team, so the counts
+    /// hold for the whole walk over the teams.
+    /// </summary>
+    private void CountGlimmetsOfEveryTeam()
     {
-        var count = 0;
+        Array.Clear(glimmetsOfTeam);
         foreach (var glimmet in glimmetBuildings)
         {
-            if (glimmet.teamMembership.Team == team)
-            {
-                count++;
-            }
+            glimmetsOfTeam[(int)glimmet.teamMembership.Team]++;
         }
-
-        return count;
     }
 }

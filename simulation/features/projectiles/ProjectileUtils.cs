@@ -1,6 +1,5 @@
 using FixedMath;
 using Simulation.Features.Assets;
-using Simulation.Features.Views;
 
 namespace Simulation.Features.Projectiles;
 
@@ -10,22 +9,8 @@ public static class ProjectileUtils
     /// Launches one projectile of the kind from the origin towards the destination, in the current tick. It flies
     /// along the normalised heading, on past the destination, until its range is used up.
     /// </summary>
-    public static GameEntity LaunchProjectile(fp2 origin, fp2 destination, GameTeam team, string assetKey)
-    {
-        var asset = FindAsset(assetKey);
-        var contexts = Contexts.sharedInstance;
-        var projectile = contexts.game.CreateEntity();
-        var tick = TimeUtils.CurrentTick;
-        var heading = origin == destination ? fp2.Zero : (destination - origin).Normalized;
-
-        projectile.AddProjectileAsset(assetKey);
-        projectile.AddTrajectory(origin, destination, heading, tick);
-        projectile.AddTeamMembership(team);
-        projectile.AddPosition(origin);
-        projectile.AddProjectileRange(asset.Range);
-        contexts.meta.viewService.instance.InstantiateTemplatePooled(projectile, ViewTemplates.Projectile);
-        return projectile;
-    }
+    public static GameEntity LaunchProjectile(fp2 origin, fp2 destination, GameTeam team, string assetKey) =>
+        new ProjectileLaunch(assetKey).Launch(origin, destination, team);
 
     /// <summary>The projectile kind of the key; an unknown key fails as every asset lookup does.</summary>
     public static ProjectileAsset FindAsset(string assetKey) =>

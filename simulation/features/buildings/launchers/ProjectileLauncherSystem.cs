@@ -41,10 +41,10 @@ public sealed class ProjectileLauncherSystem : ReactiveSystem<GameEntity>
             var team = launcher.teamMembership.Team;
             var origin = GridUtils.CellToPosition(launcher.cell.Value);
 
+            var volley = new ProjectileLaunch(ProjectileAsset.MissileAssetKey);
             foreach (var direction in VolleyOrder)
             {
-                var destination = DestinationFromOriginInDirection(origin, direction);
-                ProjectileUtils.LaunchProjectile(origin, destination, team, ProjectileAsset.MissileAssetKey);
+                volley.Launch(origin, DestinationFromOriginInDirection(origin, direction), team);
             }
 
             launcher.ReplaceTimer(TimeUtils.SecondsToTicks(behaviour.SecondsPerProjectile));

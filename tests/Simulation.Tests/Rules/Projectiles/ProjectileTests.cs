@@ -66,6 +66,21 @@ public sealed class ProjectileTests : IDisposable
         Assert.Equal(flying, missile.isEnabled);
     }
 
+    // Raw values: 1/3 and 1/5 round to 1,431,655,765 and 858,993,459, so a step of three along an axis heads a
+    // little short of one, and (3, 4) heads to 3 and 4 times 1/5.
+    [Theory]
+    [InlineData(0L, 1L << 32, 0L, 1L << 32)]
+    [InlineData(-(1L << 32), 0L, -(1L << 32), 0L)]
+    [InlineData(0L, 2L << 32, 0L, 1L << 32)]
+    [InlineData(-(3L << 32), 0L, -4_294_967_295L, 0L)]
+    [InlineData(3L << 32, 4L << 32, 2_576_980_377L, 3_435_973_836L)]
+    public void TheHeadingIsTheNormalisedOffsetToTheDestination(long offsetX, long offsetY, long headingX, long headingY)
+    {
+        var missile = Launch(Origin, Origin + new fp2(fp.FromRaw(offsetX), fp.FromRaw(offsetY)));
+
+        Assert.Equal(new fp2(fp.FromRaw(headingX), fp.FromRaw(headingY)), missile.trajectory.Heading);
+    }
+
     [Fact]
     public void AProjectileWithoutHeadingStaysAtItsOriginUntilItsRangeIsUsedUp()
     {
