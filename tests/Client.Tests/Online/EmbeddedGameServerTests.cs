@@ -1,6 +1,5 @@
-using System.Net;
-using System.Net.Sockets;
 using Microsoft.Extensions.Logging;
+using Client.Tests.Online.Support;
 using Networking;
 
 namespace Client.Tests.Online;
@@ -10,7 +9,7 @@ public sealed class EmbeddedGameServerTests
     [Fact]
     public async Task The_client_starts_the_server_only_where_nothing_listens()
     {
-        var port = FreePort();
+        var port = LoopbackPort.Free();
 
         await using var started = await EmbeddedGameServer.EnsureRunningAsync(port, logging => logging.ClearProviders());
         var second = await EmbeddedGameServer.EnsureRunningAsync(port, logging => logging.ClearProviders());
@@ -26,14 +25,5 @@ public sealed class EmbeddedGameServerTests
     {
         Assert.Equal(VelstrandFunctions.DefaultUrlRoot, EmbeddedGameServer.FunctionsUrl());
         Assert.Equal("http://127.0.0.1:47890/db/", EmbeddedGameServer.DatabaseRoot());
-    }
-
-    static int FreePort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
     }
 }

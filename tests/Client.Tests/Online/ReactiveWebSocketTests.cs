@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using Client.Tests.Online.Support;
 using Networking;
 using Networking.Messages.ServerToClient;
@@ -17,7 +15,7 @@ public sealed class ReactiveWebSocketTests(ServerFixture fixture) : IClassFixtur
         var socket = host.Do(() => new ReactiveVelstrandSocket());
         var closes = new List<int>();
         socket.Disconnected += closes.Add;
-        var url = "ws://127.0.0.1:" + FreePort() + "/ws/Europe";
+        var url = "ws://127.0.0.1:" + LoopbackPort.Free() + "/ws/Europe";
 
         var failure = host.Failure(host.Do(() => socket.ConnectAsync(url, 5f, CancellationToken.None)));
 
@@ -33,7 +31,7 @@ public sealed class ReactiveWebSocketTests(ServerFixture fixture) : IClassFixtur
     {
         using var host = new OnlineHost();
         var socket = host.Do(() => new ReactiveVelstrandSocket());
-        var nowhere = "ws://127.0.0.1:" + FreePort() + "/ws/Europe";
+        var nowhere = "ws://127.0.0.1:" + LoopbackPort.Free() + "/ws/Europe";
 
         var first = host.Do(() => socket.ConnectAsync(nowhere, 5f, CancellationToken.None));
         var second = host.Do(() => socket.ConnectAsync(fixture.Url(), 5f, CancellationToken.None));
@@ -51,7 +49,7 @@ public sealed class ReactiveWebSocketTests(ServerFixture fixture) : IClassFixtur
         using var host = new OnlineHost();
         var socket = host.Do(() => new ReactiveVelstrandSocket());
         using var cancel = new CancellationTokenSource();
-        var attempt = host.Do(() => socket.ConnectAsync("ws://127.0.0.1:" + FreePort() + "/ws/Europe", 5f, cancel.Token));
+        var attempt = host.Do(() => socket.ConnectAsync("ws://127.0.0.1:" + LoopbackPort.Free() + "/ws/Europe", 5f, cancel.Token));
 
         cancel.Cancel();
 
@@ -205,14 +203,5 @@ public sealed class ReactiveWebSocketTests(ServerFixture fixture) : IClassFixtur
         var previous = fixture.NewestConnectionId;
         host.Await(host.Do(() => socket.ConnectAsync(fixture.Url(), 5f, CancellationToken.None)));
         return fixture.ConnectionAfter(previous, host);
-    }
-
-    static int FreePort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
     }
 }
