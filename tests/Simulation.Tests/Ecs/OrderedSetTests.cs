@@ -119,6 +119,31 @@ public class OrderedSetTests
         Assert.Throws<ArgumentException>(() => set.CopyTo(new string[2]));
     }
 
+    [Theory]
+    [InlineData(40, 36)]
+    [InlineData(40, 0)]
+    [InlineData(5, 2)]
+    public void A_cleared_set_forgets_every_member_however_large_it_once_was(int grownTo, int removedBeforeClear)
+    {
+        var set = new OrderedSet<string>();
+        var names = Enumerable.Range(0, grownTo).Select(i => "m" + i).ToArray();
+        foreach (var name in names)
+        {
+            set.Add(name);
+        }
+        foreach (var name in names.Take(removedBeforeClear))
+        {
+            set.Remove(name);
+        }
+
+        set.Clear();
+
+        Assert.Empty(set);
+        Assert.All(names, name => Assert.False(set.Contains(name)));
+        Assert.All(names, name => Assert.True(set.Add(name)));
+        Assert.Equal(string.Join(' ', names), Walk(set));
+    }
+
     [Fact]
     public void Adding_and_removing_allocate_nothing_once_the_set_has_grown()
     {
