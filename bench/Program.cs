@@ -6,10 +6,11 @@ namespace Bench;
 public static class Program
 {
     // dotnet run -c Release --project bench -- --filter '*'
-    // dotnet run -c Release --project bench -- ticks BUILDINGS TICKS [nochecksum]   (a plain timed tick loop, also for profilers)
+    // dotnet run -c Release --project bench -- ticks move TICKS [nochecksum]
+    // dotnet run -c Release --project bench -- ticks busy BUILDINGS TICKS [nochecksum]   (plain timed tick loops, also for profilers)
     public static void Main(string[] args)
     {
-        if (args.Length is 3 or 4 && args[0] == "ticks")
+        if (args.Length >= 3 && args[0] == "ticks")
         {
             TickLoop.Run(args[1..]);
             return;

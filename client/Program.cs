@@ -1,17 +1,22 @@
 using System.Globalization;
 using Engine.Core;
+using Engine.Platform;
 using Engine.RaylibBackend;
+using Networking;
+using SceneInterop;
 using Scenes;
 
 namespace Client;
 
 /// <summary>
 /// Starts the app: in a desktop window by default; <c>--frames N</c> runs N fixed frames of 1/60 s instead, in the
-/// window (with <c>--screenshot FILE.png</c> saving the last one) or without it (<c>--headless</c>).
+/// window (with <c>--screenshot FILE.png</c> saving the last one) or without it (<c>--headless</c>). The stand-in game
+/// server runs in this process while it lasts when nothing else serves its port.
 /// </summary>
 public static class Program
 {
     const float FixedFrameTime = 1f / 60f;
+    const string PreferencesFileName = "preferences.json";
     const string Usage = "usage: Client [--headless] [--frames N] [--screenshot FILE.png]";
 
     public static int Main(string[] args)
@@ -22,22 +27,36 @@ public static class Program
             return 2;
         }
         Serialization.RegisterMessagePack.Initialize();
-        return options.Headless ? RunHeadless(options.Frames!.Value) : RunWindow(options);
+        EngineSimulationLogSink.Install();
+        var round = RoundData.Load(RoundData.ShippedFolder);
+        var server = EmbeddedGameServer.EnsureRunningAsync().GetAwaiter().GetResult();
+        try
+        {
+            return options.Headless ? RunHeadless(options.Frames!.Value, round) : RunWindow(options, round);
+        }
+        finally
+        {
+            server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
     }
 
-    static int RunHeadless(int frames)
+    static int RunHeadless(int frames, RoundData round)
     {
         var engine = new GameEngine();
-        ClientScenes.Start(engine);
+        ClientScenes.Start(engine, round);
         engine.RunFrames(frames, FixedFrameTime);
         engine.Shutdown();
         return 0;
     }
 
-    static int RunWindow(LaunchOptions options)
+    static int RunWindow(LaunchOptions options, RoundData round)
     {
-        using var host = new RaylibHost();
-        ClientScenes.Start(host.Engine);
+        // A played session keeps the player's settings, wallet and unlocks; a counted run of frames starts afresh.
+        using var host = new RaylibHost(new RaylibHostOptions
+        {
+            Preferences = options.Frames is null ? log => new FilePreferences(Path.Combine(PlatformInfo.DefaultDataPath(), PreferencesFileName), log) : null,
+        });
+        ClientScenes.Start(host.Engine, round);
         if (options.Frames is not { } frames)
         {
             host.Run();

@@ -64,19 +64,4 @@ public class BusyRoundBenchmarks
         round.Runner.TryTick();
         return round.Runner.CalculateChecksum();
     }
-
-    private sealed class DiscardingLogSink : ISimulationLogSink
-    {
-        public void Info(string message)
-        {
-        }
-
-        public void Warning(string message)
-        {
-        }
-
-        public void Error(string message)
-        {
-        }
-    }
 }

@@ -50,7 +50,8 @@ internal sealed class MoveFrames : IFrameQueue
     {
         var current = recycle ? frame : new SimulationFrame { Commands = new SerializedCommand[commands.Length] };
         current.Number = number;
-        for (var actor = 0; actor < commands.Length; actor++)
+        // Backwards: the cleanup pooled last tick's objects in actor order, so each actor pops back its own.
+        for (var actor = commands.Length - 1; actor >= 0; actor--)
         {
             var components = recycle ? commands[actor].Components! : new ISerializableComponent[MoveIndicies.Length];
             var identity = Take<ActorIdentityComponent>(0);

@@ -3,10 +3,7 @@ using Simulation.Meta;
 
 namespace Bench.Round;
 
-/// <summary>
-/// One tick of an eight-actor round in which every avatar moves, with and without the state checksum: alone, and
-/// among standing buildings (the busy round).
-/// </summary>
+/// <summary>One tick of an eight-actor round in which every avatar moves, with and without the state checksum.</summary>
 [MemoryDiagnoser]
 public class RoundTickBenchmarks
 {
@@ -15,11 +12,8 @@ public class RoundTickBenchmarks
     [Params(true, false)]
     public bool RecycledFrames { get; set; }
 
-    [Params(0, 200)]
-    public int Buildings { get; set; }
-
     [GlobalSetup]
-    public void Setup() => runner = TickLoop.StartWarm(RecycledFrames, Buildings);
+    public void Setup() => runner = TickLoop.StartMovementRound(RecycledFrames);
 
     [GlobalCleanup]
     public void Cleanup() => runner.Reset();

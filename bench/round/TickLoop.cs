@@ -1,66 +1,74 @@
 using System.Diagnostics;
 using System.Globalization;
+using Simulation;
 using Simulation.Meta;
 
 namespace Bench.Round;
 
 /// <summary>
-/// The benchmark round outside the benchmark runner, for quick comparisons and profilers: a warm round, then batches
+/// The benchmark rounds outside the benchmark runner, for quick comparisons and profilers: a warm round, then batches
 /// of ticks, each batch timed. On a loaded machine the fastest batch is the steadiest figure. The last checksum
 /// printed must not change when the code gets faster.
 /// </summary>
 internal static class TickLoop
 {
-    private const int WarmTicks = 1000;
+    private const int Batches = 100;
 
-    public static RoundRunner StartWarm(bool recycledFrames, int buildings)
+    /// <summary>The movement round, after 1000 ticks.</summary>
+    public static RoundRunner StartMovementRound(bool recycledFrames)
     {
         var frames = new MoveFrames(BenchRound.ActorCount, recycledFrames);
-        var runner = BenchRound.Start(frames, buildings);
+        var runner = BenchRound.Start(frames);
         if (recycledFrames)
         {
             frames.RecycleFrom(Contexts.sharedInstance.command);
         }
 
-        for (var tick = 0; tick < WarmTicks; tick++)
-        {
-            runner.TryTick();
-        }
-
+        RunTicks(runner, 1000, everyTick: false);
         return runner;
     }
 
     /// <summary>
-    /// Arguments: the number of buildings, the number of ticks, and optionally "nochecksum" to leave out all but the
-    /// last checksum. The ticks run in 100 batches after as many untimed ones, which let the JIT reach its last tier.
+    /// Arguments: "move" or "busy" and the number of buildings, the number of ticks, and optionally "nochecksum" to
+    /// leave out all but the last checksum. The ticks run untimed first, to let the JIT reach its last tier, then as
+    /// many again in timed batches.
     /// </summary>
     public static void Run(string[] args)
     {
-        var buildings = int.Parse(args[0], CultureInfo.InvariantCulture);
-        var ticks = int.Parse(args[1], CultureInfo.InvariantCulture);
-        var everyTick = args.Length < 3 || args[2] != "nochecksum";
-        var runner = StartWarm(recycledFrames: true, buildings);
-        const int batches = 100;
-        var perBatch = Math.Max(1, ticks / batches);
+        var busy = args[0] == "busy";
+        var rest = busy ? args[2..] : args[1..];
+        var ticks = int.Parse(rest[0], CultureInfo.InvariantCulture);
+        var everyTick = rest.Length < 2 || rest[1] != "nochecksum";
+        SimulationLog.Sink = new DiscardingLogSink();
+        var runner = busy ? StartBusyRound(int.Parse(args[1], CultureInfo.InvariantCulture)) : StartMovementRound(recycledFrames: true);
+        var perBatch = Math.Max(1, ticks / Batches);
         RunTicks(runner, ticks, everyTick);
 
-        var times = new double[batches];
+        var times = new double[Batches];
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (var batch = 0; batch < batches; batch++)
+        for (var batch = 0; batch < Batches; batch++)
         {
             var started = Stopwatch.GetTimestamp();
             RunTicks(runner, perBatch, everyTick);
             times[batch] = Stopwatch.GetElapsedTime(started).TotalMicroseconds / perBatch;
         }
 
-        var allocated = (double)(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (batches * perBatch);
+        var allocated = (double)(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (Batches * perBatch);
         Array.Sort(times);
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "{0} game entities after {1} ticks, checksum {2}", Contexts.sharedInstance.game.count, WarmTicks + ticks + batches * perBatch, runner.CalculateChecksum()));
+            "{0} game entities, checksum {1}", Contexts.sharedInstance.game.count, runner.CalculateChecksum()));
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "{0}: fastest batch {1:F2} us per tick, median {2:F2} us, {3:F1} bytes allocated per tick",
-            everyTick ? "tick and checksum" : "tick", times[0], times[batches / 2], allocated));
+            everyTick ? "tick and checksum" : "tick", times[0], times[Batches / 2], allocated));
         runner.Reset();
+    }
+
+    /// <summary>The busy round, after the benchmark's warm-up.</summary>
+    private static RoundRunner StartBusyRound(int buildings)
+    {
+        var round = new BusyRound(buildings);
+        RunTicks(round.Runner, 2000, everyTick: false);
+        return round.Runner;
     }
 
     private static void RunTicks(RoundRunner runner, int count, bool everyTick)

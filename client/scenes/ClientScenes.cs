@@ -1,4 +1,5 @@
 using Engine.Core;
+using Networking;
 using Shell;
 using Shell.Store;
 
@@ -7,17 +8,23 @@ namespace Scenes;
 /// <summary>Registers the app's scenes by path and starts the app from its persistent scene.</summary>
 public static class ClientScenes
 {
-    public static void Register(GameEngine engine)
+    public static void Register(GameEngine engine, RoundData round)
     {
-        engine.Scenes.Register(ScenePaths.Persistent, scene => PersistentScene.Build(scene, new SceneReference(ScenePaths.Welcome)));
+        var welcome = new SceneReference(ScenePaths.Welcome);
+        engine.Scenes.Register(ScenePaths.Persistent, scene => PersistentScene.Build(scene, welcome));
         engine.Scenes.Register(ScenePaths.Welcome, WelcomeScene.Build);
-        engine.Scenes.Register(StoreScreen.ScenePath, scene => StoreScreen.Build(scene, new SceneReference(ScenePaths.Welcome)));
+        engine.Scenes.Register(ScenePaths.Round, scene => RoundSceneLayout.Build(scene, round, welcome));
+        engine.Scenes.Register(ScenePaths.Store, scene => StoreScreen.Build(scene, welcome));
     }
 
-    /// <summary>Registers the scenes and loads the persistent one, whose scene controller then loads the first screen.</summary>
-    public static Scene Start(GameEngine engine)
+    /// <summary>
+    /// Registers the build's resources and the scenes and loads the persistent scene, whose scene controller then
+    /// loads the first screen.
+    /// </summary>
+    public static Scene Start(GameEngine engine, RoundData round)
     {
-        Register(engine);
+        BuildResources.Register(engine.Resources);
+        Register(engine, round);
         return engine.Scenes.LoadPersistent(ScenePaths.Persistent);
     }
 }

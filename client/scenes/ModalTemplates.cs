@@ -4,7 +4,7 @@ using Shell;
 
 namespace Scenes;
 
-/// <summary>Detached modal panels in the app's look, for a <see cref="UIModal"/> to present copies of.</summary>
+/// <summary>Detached modal panels in the app's look, for a <see cref="UIModal"/> to present copies of, and the takeover they appear under.</summary>
 public static class ModalTemplates
 {
     static readonly Vector2 Size = new(960, 520);
@@ -27,6 +27,17 @@ public static class ModalTemplates
         var button = UiKit.Button(panel, "Close Button", close, Palette.Button, new Vector2(0.5f, 0), new Vector2(340, 100), new Vector2(0, 60));
         button.OnClick.Bind(modal, m => m.Destroy());
         return modal;
+    }
+
+    /// <summary>The canvas that presented modals go under, with the scrim it shows behind them.</summary>
+    public static ModalTakeover AddTakeover(Scene scene)
+    {
+        var canvas = UiKit.Canvas(scene, "Modal Canvas", 100);
+        var scrim = UiKit.Fill(canvas, "Scrim", Palette.Scrim).GameObject;
+        scrim.SetActive(false);
+        var takeover = canvas.AddComponent<ModalTakeover>();
+        takeover.scrim = scrim;
+        return takeover;
     }
 
     static GameObject Panel(string name, string message)

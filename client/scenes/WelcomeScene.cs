@@ -1,13 +1,12 @@
 using System.Numerics;
 using Engine.Core;
 using Shell;
-using Shell.Store;
 
 namespace Scenes;
 
 /// <summary>
-/// The first content scene until the main menu exists: a plain screen whose buttons present a confirmation modal and
-/// a notice over the scrim and switch scenes behind the get-ready overlay, with pooled glimmers twinkling behind.
+/// The first content scene until the main menu exists: a plain screen that starts an offline round, opens the store
+/// and shows how to play in a notice over the scrim, with pooled glimmers twinkling behind.
 /// </summary>
 public static class WelcomeScene
 {
@@ -21,29 +20,22 @@ public static class WelcomeScene
 
         UiKit.Label(canvas, "Title", "Glimmets", 150, Palette.Glimmet, new Vector2(0.5f, 1), new Vector2(1400, 200), new Vector2(0, -90), bold: true);
         UiKit.Label(canvas, "Subtitle", "Welcome! The main menu is on its way.", 48, Palette.Cream, new Vector2(0.5f, 1), new Vector2(1400, 80), new Vector2(0, -300));
-        var answer = UiKit.Label(canvas, "Answer", "", 44, Palette.Leaf, new Vector2(0.5f, 0), new Vector2(1200, 80), new Vector2(0, 90), bold: true);
 
         var screen = canvas.AddComponent<WelcomeScreen>();
-        screen.answerText = answer;
-        screen.nextScene = new SceneReference(ScenePaths.Welcome);
-        screen.question = ModalTemplates.Confirmation("Question Modal", "Ready to capture some glimmets?", "Yes", "No");
+        screen.roundScene = new SceneReference(ScenePaths.Round);
+        screen.storeScene = new SceneReference(ScenePaths.Store);
 
         var size = new Vector2(560, 110);
-        UiKit.Button(canvas, "Ask Button", "Ask a question", Palette.Button, UiKit.Center, size, new Vector2(0, 40))
-            .OnClick.Bind(screen, s => s.AskQuestion());
-        var noticeButton = UiKit.Button(canvas, "Notice Button", "Show a notice", Palette.Button, UiKit.Center, size, new Vector2(0, -100));
+        UiKit.Button(canvas, "Play Button", "Play offline round", Palette.Button, UiKit.Center, size, new Vector2(0, 40))
+            .OnClick.Bind(screen, s => s.PlayOfflineRound());
+        UiKit.Button(canvas, "Store Button", "Store", Palette.Button, UiKit.Center, size, new Vector2(0, -100))
+            .OnClick.Bind(screen, s => s.OpenStore());
+        var noticeButton = UiKit.Button(canvas, "How To Play Button", "How to play", Palette.Button, UiKit.Center, size, new Vector2(0, -240));
         var presenter = noticeButton.GameObject.AddComponent<PresentModalOnClick>();
-        presenter.modal = ModalTemplates.Notice("Notice Modal", "Close all four sides of a glimmet's cell to capture it.", "Got it");
+        presenter.modal = ModalTemplates.Notice("How To Play Modal", "Arrows or WASD move, Space builds a wall, Shift a launcher, E picks up.", "Got it");
         noticeButton.OnClick.Bind(presenter, p => p.PresentModal());
-        UiKit.Button(canvas, "Switch Button", "Switch scene", Palette.Button, UiKit.Center, size, new Vector2(0, -240))
-            .OnClick.Bind(screen, s => s.SwitchScene());
 
-        var store = UiKit.Button(canvas, "Store Button", "Store", Palette.Button, new Vector2(1, 1), new Vector2(260, 100), new Vector2(-40, -40));
-        var toStore = store.GameObject.AddComponent<SceneChanger>();
-        toStore.TargetScene = new SceneReference(StoreScreen.ScenePath);
-        store.OnClick.Bind(toStore, c => c.ChangeToScene());
-
-        BuildModalTakeover(scene);
+        ModalTemplates.AddTakeover(scene);
     }
 
     static void BuildGlimmers(GameObject canvas)
@@ -61,13 +53,5 @@ public static class WelcomeScene
         area.AddComponent<ObjectPool>().itemsToPool =
             [new PoolItem { objectToPool = template, initialPoolSize = 8, shouldExpand = true }];
         area.AddComponent<GlimmerShower>().glimmer = template;
-    }
-
-    static void BuildModalTakeover(Scene scene)
-    {
-        var canvas = UiKit.Canvas(scene, "Modal Canvas", 100);
-        var scrim = UiKit.Fill(canvas, "Scrim", Palette.Scrim).GameObject;
-        scrim.SetActive(false);
-        canvas.AddComponent<ModalTakeover>().scrim = scrim;
     }
 }

@@ -1,43 +1,33 @@
 using Engine.Core;
 using Engine.Tasks;
-using Engine.UI;
 using Shell;
 
 namespace Scenes;
 
 /// <summary>
-/// The controls of the welcome screen: ask a question in a confirmation modal and show the answer, and switch to a
-/// fresh copy of the screen behind the get-ready overlay.
+/// The controls of the welcome screen: start an offline round, open the store, each behind the get-ready overlay.
 /// </summary>
 public sealed class WelcomeScreen : Component
 {
-    public UIConfirmationModal? question;
-    public Text? answerText;
-    public SceneReference nextScene;
+    public SceneReference roundScene;
+    public SceneReference storeScene;
 
-    public void AskQuestion() => AskQuestionAsync().Forget();
+    public void PlayOfflineRound() =>
+        RoundScreen.StartOfflineAsync(roundScene, OfflineRound.Configuration(Engine.Random.Range(0, int.MaxValue))).Forget();
 
-    public void SwitchScene() => SwitchSceneAsync().Forget();
+    public void OpenStore() => OpenStoreAsync().Forget();
 
-    async Task AskQuestionAsync()
-    {
-        var yes = await Required(question).PresentModal();
-        Required(answerText).Value = yes ? "You said yes." : "You said no.";
-    }
-
-    async Task SwitchSceneAsync()
+    async Task OpenStoreAsync()
     {
         var overlay = GetReadyScreen.instance;
         overlay.Show();
         try
         {
-            await SceneController.instance.SwitchToSceneAsync(nextScene);
+            await SceneController.instance.SwitchToSceneAsync(storeScene);
         }
         finally
         {
             overlay.Hide();
         }
     }
-
-    T Required<T>(T? value) where T : class => value ?? throw new InvalidOperationException($"'{Name}' is missing a {typeof(T).Name}.");
 }

@@ -307,9 +307,10 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
 
         // Only this context subscribes this handler, and only to the entities its factory made.
         var tEntity = Unsafe.As<TEntity>(entity);
+        var isAdd = entity.HasComponent(index);
         if (groups.Length > 64)
         {
-            UpdateManyGroups(groups, tEntity, index, component);
+            UpdateManyGroups(groups, tEntity, index, isAdd, component);
             return;
         }
 
@@ -319,7 +320,7 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
         var removed = 0UL;
         for (var i = 0; i < groups.Length; i++)
         {
-            switch (groups[i].HandleEntity(tEntity))
+            switch (groups[i].HandleEntity(tEntity, index, isAdd))
             {
                 case GroupChange.Added:
                     added |= 1UL << i;
@@ -345,12 +346,12 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
         }
     }
 
-    private static void UpdateManyGroups(Group<TEntity>[] groups, TEntity entity, int index, IComponent component)
+    private static void UpdateManyGroups(Group<TEntity>[] groups, TEntity entity, int index, bool isAdd, IComponent component)
     {
         var changes = new GroupChange[groups.Length];
         for (var i = 0; i < groups.Length; i++)
         {
-            changes[i] = groups[i].HandleEntity(entity);
+            changes[i] = groups[i].HandleEntity(entity, index, isAdd);
         }
 
         for (var i = 0; i < groups.Length; i++)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text;
@@ -19,6 +20,7 @@ public class Entity
     private OwnerSlot[] _owners = new OwnerSlot[8];
     private int _ownerCount;
     private ComponentSlot[] _components = [];
+    private int _componentCount;
     private Stack<IComponent>[] _componentPools = [];
     private ContextInfo _contextInfo = null!;
     private IEntityOwner? _context;
@@ -53,6 +55,7 @@ public class Entity
         }
 
         _components = new ComponentSlot[totalComponents];
+        _componentCount = 0;
         _componentPools = componentPools;
         _contextInfo = contextInfo;
         _componentsCache = null;
@@ -65,17 +68,16 @@ public class Entity
         ArgumentNullException.ThrowIfNull(component);
         if (!isEnabled)
         {
-            throw new EntityIsNotEnabledException("Cannot add component '" + ComponentName(index) + "' to " + this + "!");
+            ThrowNotEnabled("Cannot add component '{0}' to {1}!", index);
         }
 
         if (_components[index].Value != null)
         {
-            throw new EntityAlreadyHasComponentException(index,
-                "Cannot add component '" + ComponentName(index) + "' to " + this + "!",
-                "You should check if an entity already has the component before adding it or use entity.ReplaceComponent().");
+            ThrowAlreadyHas(index);
         }
 
         _components[index].Value = component;
+        _componentCount++;
         DropCaches();
         _contextComponentAddedOrRemoved?.Invoke(this, index, component);
         OnComponentAdded?.Invoke(this, index, component);
@@ -85,14 +87,12 @@ public class Entity
     {
         if (!isEnabled)
         {
-            throw new EntityIsNotEnabledException("Cannot remove component '" + ComponentName(index) + "' from " + this + "!");
+            ThrowNotEnabled("Cannot remove component '{0}' from {1}!", index);
         }
 
         if (_components[index].Value == null)
         {
-            throw new EntityDoesNotHaveComponentException(index,
-                "Cannot remove component '" + ComponentName(index) + "' from " + this + "!",
-                "You should check if an entity has the component before removing it.");
+            ThrowDoesNotHave("Cannot remove component '{0}' from {1}!", "You should check if an entity has the component before removing it.", index);
         }
 
         Replace(index, null);
@@ -103,7 +103,7 @@ public class Entity
     {
         if (!isEnabled)
         {
-            throw new EntityIsNotEnabledException("Cannot replace component '" + ComponentName(index) + "' on " + this + "!");
+            ThrowNotEnabled("Cannot replace component '{0}' on {1}!", index);
         }
 
         if (_components[index].Value != null)
@@ -118,9 +118,12 @@ public class Entity
 
     public IComponent GetComponent(int index)
     {
-        return _components[index].Value ?? throw new EntityDoesNotHaveComponentException(index,
-            "Cannot get component '" + ComponentName(index) + "' from " + this + "!",
-            "You should check if an entity has the component before getting it.");
+        var component = _components[index].Value;
+        if (component == null)
+        {
+            ThrowDoesNotHave("Cannot get component '{0}' from {1}!", "You should check if an entity has the component before getting it.", index);
+        }
+        return component;
     }
 
     public bool HasComponent(int index) => _components[index].Value != null;
@@ -160,7 +163,7 @@ public class Entity
     {
         if (_componentsCache == null)
         {
-            var components = new IComponent[CountComponents()];
+            var components = new IComponent[_componentCount];
             var next = 0;
             foreach (var slot in _components)
             {
@@ -179,7 +182,7 @@ public class Entity
     {
         if (_componentIndicesCache == null)
         {
-            var indices = new int[CountComponents()];
+            var indices = new int[_componentCount];
             var next = 0;
             for (var index = 0; index < _components.Length; index++)
             {
@@ -318,7 +321,8 @@ public class Entity
     internal void InternalDestroy()
     {
         isEnabled = false;
-        for (var index = 0; index < _components.Length; index++)
+        // The count stops the walk after the last component, short of the context's last index.
+        for (var index = 0; _componentCount != 0 && index < _components.Length; index++)
         {
             if (_components[index].Value != null)
             {
@@ -344,6 +348,10 @@ public class Entity
         }
 
         _components[index].Value = replacement;
+        if (replacement == null)
+        {
+            _componentCount--;
+        }
         DropCaches();
         if (replacement != null)
         {
@@ -366,18 +374,23 @@ public class Entity
         _componentIndicesCache = null;
     }
 
-    private int CountComponents()
-    {
-        var count = 0;
-        foreach (var slot in _components)
-        {
-            if (slot.Value != null)
-            {
-                count++;
-            }
-        }
-        return count;
-    }
+    // The throws live apart so that the checks stay small enough to be inlined into generated members.
+    [DoesNotReturn]
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void ThrowNotEnabled(string format, int index) =>
+        throw new EntityIsNotEnabledException(string.Format(CultureInfo.InvariantCulture, format, ComponentName(index), this));
+
+    [DoesNotReturn]
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void ThrowAlreadyHas(int index) =>
+        throw new EntityAlreadyHasComponentException(index,
+            "Cannot add component '" + ComponentName(index) + "' to " + this + "!",
+            "You should check if an entity already has the component before adding it or use entity.ReplaceComponent().");
+
+    [DoesNotReturn]
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void ThrowDoesNotHave(string format, string hint, int index) =>
+        throw new EntityDoesNotHaveComponentException(index, string.Format(CultureInfo.InvariantCulture, format, ComponentName(index), this), hint);
 
     private string ComponentName(int index)
     {

@@ -117,11 +117,38 @@ public sealed class OrderedSet<T> : IReadOnlyCollection<T> where T : class
 
     public void Clear()
     {
-        if (_count != 0)
+        if (_count == 0)
         {
-            Array.Clear(_slots, 0, _used);
+            _version++;
+            return;
+        }
+
+        if (_count * 8 < _buckets.Length)
+        {
+            // A few members in a large table (a set that was big once): empty their buckets only. Every
+            // member's bucket lies on its probe run, so walking the run finds it whatever was emptied before.
+            var mask = _buckets.Length - 1;
+            for (var slot = 0; slot < _used; slot++)
+            {
+                if (_slots[slot].Item == null)
+                {
+                    continue;
+                }
+
+                var bucket = _slots[slot].Hash & mask;
+                while (_buckets[bucket] != slot + 1)
+                {
+                    bucket = (bucket + 1) & mask;
+                }
+                _buckets[bucket] = 0;
+            }
+        }
+        else
+        {
             Array.Clear(_buckets);
         }
+
+        Array.Clear(_slots, 0, _used);
         _used = 0;
         _freeCount = 0;
         _count = 0;

@@ -83,9 +83,23 @@ internal sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
     }
 
     /// <summary>First phase of a component added or removed: updates the membership and says which event is owed.</summary>
-    internal GroupChange HandleEntity(TEntity entity)
+    internal GroupChange HandleEntity(TEntity entity, int index, bool isAdd)
     {
-        if (Matches(entity))
+        if (_allOf != null)
+        {
+            // A member always matches, and a live entity that matches is a member. With our own
+            // matchers one change moves an entity one way only: gaining an all-of or any-of
+            // component, or losing a none-of one, can let it join but never leave, and the
+            // reverse. The way it cannot go needs no look-up in the set.
+            var canJoin = isAdd != (_noneOf.Length != 0 && Array.IndexOf(_noneOf, index) >= 0);
+            if (Matches(entity))
+            {
+                return canJoin && entity.isEnabled && Join(entity) ? GroupChange.Added : GroupChange.None;
+            }
+            return !canJoin && Leave(entity) ? GroupChange.Removed : GroupChange.None;
+        }
+
+        if (matcher.Matches(entity))
         {
             // An entity that is being destroyed never joins.
             return entity.isEnabled && Join(entity) ? GroupChange.Added : GroupChange.None;
@@ -102,7 +116,8 @@ internal sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
     /// <summary>A component replaced on a member: removed, added and updated, membership unchanged.</summary>
     internal void UpdateEntity(TEntity entity, int index, IComponent previousComponent, IComponent newComponent)
     {
-        if (_entities.Contains(entity))
+        // Only a live entity has a component replaced, and a live entity is a member exactly when it matches.
+        if (_allOf != null ? Matches(entity) : _entities.Contains(entity))
         {
             OnEntityRemoved?.Invoke(this, entity, index, previousComponent);
             OnEntityAdded?.Invoke(this, entity, index, newComponent);

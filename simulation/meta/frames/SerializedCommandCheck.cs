@@ -10,6 +10,8 @@ namespace Simulation.Features.Meta;
 /// </summary>
 public static class SerializedCommandCheck
 {
+    private const byte RoomInSeenMask = 64 - CommandComponentsLookup.TotalComponents;
+
     /// <summary>What is wrong with the command, or null when it can become an entity as it is.</summary>
     public static string? FindProblem(SerializedCommand? command)
     {
@@ -31,7 +33,8 @@ public static class SerializedCommandCheck
             return Format("it has {0} components for {1} indices", componentCount, indicies.Length);
         }
 
-        Span<bool> seen = stackalloc bool[CommandComponentsLookup.TotalComponents];
+        // One bit per command-context index (RoomInSeenMask fails to compile once the context outgrows it).
+        var seen = 0UL;
         for (var k = 0; k < indicies.Length; k++)
         {
             var index = indicies[k];
@@ -40,12 +43,13 @@ public static class SerializedCommandCheck
                 return Format("index {0} is outside the command context", index);
             }
 
-            if (seen[index])
+            var bit = 1UL << index;
+            if ((seen & bit) != 0)
             {
                 return Format("index {0} appears twice", index);
             }
 
-            seen[index] = true;
+            seen |= bit;
             var component = components![k];
             if (component is null)
             {

@@ -1,40 +1,143 @@
+using Backend.Database;
 using Engine.Core;
+using Engine.Input;
+using Engine.Platform;
+using Engine.Testing;
 using Engine.UI;
+using Networking;
+using SceneInterop;
 using Scenes;
 using Shell;
+using Shell.Backend;
+using Shell.Settings;
+using Shell.Store;
+using Simulation;
 
 namespace Client.Tests.App;
 
-public sealed class ClientStartTests
+/// <summary>The app as it starts: its persistent managers, the welcome screen, the offline round and the store.</summary>
+[Collection("Contexts")]
+public sealed class ClientStartTests : IDisposable
 {
-    static Button ButtonNamed(ShellHost host, string name) =>
-        host.Engine.Find(name)?.GetComponent<Button>() ?? throw new InvalidOperationException($"No button '{name}'.");
+    readonly string folder = Path.Combine(Path.GetTempPath(), "glimmets-app-" + Guid.NewGuid().ToString("N"));
+    readonly HeadlessHost host;
+
+    public ClientStartTests()
+    {
+        Directory.CreateDirectory(folder);
+        host = new HeadlessHost(new EngineOptions
+        {
+            LogSink = null,
+            Graphics = new Engine.Backends.NullGraphicsBackend(1920, 1080),
+            Platform = new PlatformInfo { PersistentDataPath = folder },
+        });
+        using (host.Engine.Enter()) ClientScenes.Start(host.Engine, RoundData.Load(RoundData.ShippedFolder));
+        Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene.Path == ScenePaths.Welcome, 100), "the welcome screen never became active");
+    }
+
+    GameEngine Engine => host.Engine;
+
+    Button ButtonNamed(string name) =>
+        Engine.Find(name)?.GetComponent<Button>() ?? throw new InvalidOperationException($"No button '{name}'.");
+
+    string TextOf(string name) => Engine.Find(name)!.GetComponent<Text>()!.Value;
+
+    GameEntity LocalAvatarEntity() => Contexts.sharedInstance.game.GetEntityWithActorIdentity(0)!;
+
+    void StartOfflineRound()
+    {
+        host.Click(ButtonNamed("Play Button"));
+        Assert.True(GetReadyScreen.instance.IsShowing, "the overlay covers the switch");
+        Assert.True(host.RunUntil(() => SimulationController.HasInstance
+            && SimulationController.instance.SimulationState == SimulationState.Started, 100), "the offline round never started");
+    }
 
     [Fact]
-    public void The_app_starts_into_the_welcome_screen_asks_and_switches_behind_the_overlay()
+    public void The_persistent_scene_holds_the_app_wide_managers_and_the_welcome_screen_loads_beside_it()
     {
-        using var host = new ShellHost();
-        host.AddStep("start the app", () => ClientScenes.Start(host.Engine));
-        host.AddUntilStep("the welcome screen is active", () => host.Engine.Scenes.ActiveScene.Path == ScenePaths.Welcome);
-        host.AddAssert("the persistent scene stays loaded",
-            () => host.Engine.Scenes.LoadedScenes.Select(s => s.Path).SequenceEqual([ScenePaths.Persistent, ScenePaths.Welcome]));
-        host.AddAssert("the overlay is hidden", () => !GetReadyScreen.instance.IsShowing);
-        host.AddUntilStep("pooled glimmers twinkle",
-            () => host.Engine.Find("Glimmers")!.Transform.Children.Any(c => c.GameObject.ActiveSelf));
+        Assert.Equal([ScenePaths.Persistent, ScenePaths.Welcome], Engine.Scenes.LoadedScenes.Select(s => s.Path));
+        Assert.True(SceneController.HasInstance);
+        Assert.True(GetReadyScreen.HasInstance);
+        Assert.False(GetReadyScreen.instance.IsShowing);
+        Assert.True(BackendServices.HasInstance);
+        Assert.True(PurchasableStore.HasInstance);
+        Assert.True(SoundVolumeManager.HasInstance);
+        Assert.True(AccessibilitySettingsManager.HasInstance);
+        Assert.True(BackgroundMusicOutofGame.HasInstance);
+        Assert.True(VelstrandFunctions.HasInstance);
+        Assert.True(GeoRegionManager.HasInstance);
+        Assert.True(RealtimeDatabaseService.HasInstance);
+        Assert.NotNull(RealtimeDatabaseService.instance.Database);
+        Assert.Same(BackendServices.instance, VelstrandClient.instance.Analytics);
+        Assert.Equal(ScenePaths.Persistent, VelstrandClient.instance.GameObject.Scene!.Path);
+        Assert.Equal(VelstrandFunctions.DefaultUrlRoot, VelstrandFunctions.instance.urlRoot);
+    }
 
-        host.AddStep("ask the question", () =>
-        {
-            host.Click(ButtonNamed(host, "Ask Button"));
-            host.RunFrames(1);
-        });
-        host.AddStep("answer yes", () => host.Click(ButtonNamed(host, "Affirmative Button")));
-        host.AddAssert("the answer shows", () => host.Engine.Find("Answer")!.GetComponent<Text>()!.Value == "You said yes.");
+    [Fact]
+    public void The_offline_round_starts_ticks_follows_the_keys_shows_its_hud_and_Back_returns_to_the_welcome_screen()
+    {
+        StartOfflineRound();
+        Assert.Equal(ScenePaths.Round, Engine.Scenes.ActiveScene.Path);
+        Assert.False(GetReadyScreen.instance.IsShowing);
+        Assert.False(SimulationController.instance.IsNetworked);
 
-        var welcome = host.Engine.Scenes.ActiveScene;
-        host.AddStep("switch scene", () => host.Click(ButtonNamed(host, "Switch Button")));
-        host.AddAssert("the overlay covers the switch", () => GetReadyScreen.instance.IsShowing);
-        host.AddUntilStep("a fresh welcome screen is active",
-            () => host.Engine.Scenes.ActiveScene != welcome && host.Engine.Scenes.ActiveScene.Path == ScenePaths.Welcome);
-        host.AddAssert("the overlay is hidden again", () => !GetReadyScreen.instance.IsShowing);
+        var tick = TimeUtils.CurrentTick;
+        host.RunFrames(30);
+        Assert.True(TimeUtils.CurrentTick >= tick + 8, $"the round ticked from {tick} only to {TimeUtils.CurrentTick}");
+        Assert.Equal("", TextOf("Clock"));
+        Assert.Contains("Blue 0%", TextOf("Teams"));
+        Assert.Contains("Red 0%", TextOf("Teams"));
+        Assert.Contains("Wall ", TextOf("Stock"));
+
+        var view = Engine.FindWithTag(SimulationCommandIssuer.LocalAvatarTag)!.GetComponent<AvatarView>()!;
+        var start = LocalAvatarEntity().position.Value.AsSceneVector();
+        Assert.Equal(start, view.NonDeterministicPosition);
+        host.Input.Press(Key.Right);
+        host.RunFrames(60);
+        host.Input.Release(Key.Right);
+        Assert.True(view.NonDeterministicPosition.X > start.X + 2, $"the view stayed near {start}: {view.NonDeterministicPosition}");
+        Assert.Equal(start.Y, view.NonDeterministicPosition.Y);
+        // The simulation takes the view's position once the Move command comes back in a frame.
+        Assert.True(host.RunUntil(() => LocalAvatarEntity().position.Value.AsSceneVector() == view.NonDeterministicPosition, 30),
+            $"the simulated avatar stayed at {LocalAvatarEntity().position.Value.AsSceneVector()}");
+
+        host.Click(ButtonNamed("Back Button"));
+        Assert.True(host.RunUntil(() => Engine.Scenes.ActiveScene.Path == ScenePaths.Welcome, 100), "Back never reached the welcome screen");
+        Assert.Empty(Contexts.sharedInstance.game.GetEntities());
+        Assert.False(GetReadyScreen.instance.IsShowing);
+        Assert.Equal([ScenePaths.Persistent, ScenePaths.Welcome], Engine.Scenes.LoadedScenes.Select(s => s.Path));
+        Assert.Empty(host.Log.Messages(LogType.Exception));
+    }
+
+    [Fact]
+    public void The_local_avatar_stays_on_the_map()
+    {
+        StartOfflineRound();
+        var view = Engine.FindWithTag(SimulationCommandIssuer.LocalAvatarTag)!.GetComponent<AvatarView>()!;
+        host.Input.Press(Key.Left);
+        host.Input.Press(Key.Down);
+        host.RunFrames(400);
+        Assert.Equal(System.Numerics.Vector2.Zero, view.NonDeterministicPosition);
+        host.Input.Release(Key.Left);
+        host.Input.Release(Key.Down);
+        host.Input.Press(Key.D);
+        host.Input.Press(Key.W);
+        host.RunFrames(600);
+        Assert.Equal(new System.Numerics.Vector2(OfflineRound.MapSize, OfflineRound.MapSize), view.NonDeterministicPosition);
+    }
+
+    [Fact]
+    public void The_store_button_opens_the_store_screen()
+    {
+        host.Click(ButtonNamed("Store Button"));
+        Assert.True(host.RunUntil(() => Engine.Scenes.ActiveScene.Path == ScenePaths.Store, 100), "the store never opened");
+        Assert.False(GetReadyScreen.instance.IsShowing);
+    }
+
+    public void Dispose()
+    {
+        Engine.Shutdown();
+        host.Dispose();
+        Directory.Delete(folder, recursive: true);
     }
 }

@@ -95,7 +95,7 @@ public sealed class StoreScreenTests : IDisposable
     public void The_app_reaches_the_store_from_its_first_screen_and_comes_back()
     {
         using var host = new StoreTestHost();
-        host.AddStep("start the app", () => Scenes.ClientScenes.Start(host.Engine));
+        host.AddStep("start the app", () => Scenes.ClientScenes.Start(host.Engine, Scenes.RoundData.Load(Scenes.RoundData.ShippedFolder)));
         host.AddUntilStep("the first screen is up", () => host.Engine.Scenes.ActiveScene.Path == Scenes.ScenePaths.Welcome);
         host.RunFrames(1);
         host.AddStep("click the store button", () => host.Click(ButtonNamed(host, "Store Button")));
