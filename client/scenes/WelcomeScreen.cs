@@ -15,19 +15,5 @@ public sealed class WelcomeScreen : Component
     public void PlayOfflineRound() =>
         RoundScreen.StartOfflineAsync(roundScene, OfflineRound.Configuration(Engine.Random.Range(0, int.MaxValue))).Forget();
 
-    public void OpenStore() => OpenStoreAsync().Forget();
-
-    async Task OpenStoreAsync()
-    {
-        var overlay = GetReadyScreen.instance;
-        overlay.Show();
-        try
-        {
-            await SceneController.instance.SwitchToSceneAsync(storeScene);
-        }
-        finally
-        {
-            overlay.Hide();
-        }
-    }
+    public void OpenStore() => SceneSwitch.BehindOverlayAsync(storeScene).Forget();
 }

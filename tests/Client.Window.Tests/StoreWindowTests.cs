@@ -1,56 +1,20 @@
-using System.Diagnostics;
 using Content.Art;
 using Engine.Core;
 using Engine.Raylib.Tests;
+using static Client.Window.Tests.WindowProcess;
 
 namespace Client.Window.Tests;
 
 public class StoreWindowTests
 {
-    static string? Display() => Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? d : null;
-
-    static string? XvfbRun() =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-            .Select(dir => Path.Combine(dir, "xvfb-run")).FirstOrDefault(File.Exists);
-
-    static (int ExitCode, string Output) RunHost(string folder)
-    {
-        var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
-        var assembly = typeof(StoreWindow).Assembly.Location;
-        var start = Display() is not null
-            ? new ProcessStartInfo(dotnet, ["exec", assembly, "--store-screen", folder])
-            : new ProcessStartInfo(XvfbRun()!, ["-a", "-s", "-screen 0 1280x720x24", dotnet, "exec", assembly, "--store-screen", folder]);
-        start.RedirectStandardOutput = true;
-        start.RedirectStandardError = true;
-        start.UseShellExecute = false;
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "the window host did not finish within two minutes");
-        }
-        return (process.ExitCode, stdout.GetAwaiter().GetResult() + stderr.GetAwaiter().GetResult());
-    }
-
-    static void AssertColor(PngImage image, int x, int y, Color expected, string what, int tolerance = 16)
-    {
-        var (r, g, b, _) = image[x, y];
-        var (er, eg, eb, _) = expected.ToBytes();
-        Assert.True(Math.Abs(r - er) <= tolerance && Math.Abs(g - eg) <= tolerance && Math.Abs(b - eb) <= tolerance,
-            $"{what} at ({x}, {y}): expected ({er}, {eg}, {eb}), got ({r}, {g}, {b})");
-    }
-
     static readonly Color White = Color.White;
 
     [WindowFact]
     public void The_store_screen_shows_wallet_grid_preview_buy_button_modal_and_settings_where_expected()
     {
-        var folder = Path.Combine(AppContext.BaseDirectory, "store-window-test");
-        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        var folder = WindowProcess.FreshFolder("store-window-test");
 
-        var (exit, output) = RunHost(folder);
+        var (exit, output) = WindowProcess.Run("--store-screen", folder);
         Assert.True(exit == 0, $"store window host exited with {exit}: {output}");
         Assert.Contains("font: truetype", output);
         Assert.DoesNotContain("Exception", output);

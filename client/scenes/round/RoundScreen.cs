@@ -13,16 +13,13 @@ public sealed class RoundScreen : Component
 {
     public SceneReference backScene;
 
-    /// <summary>Switches to the round scene and starts an offline round there; false when the switch did not happen.</summary>
-    public static async Task<bool> StartOfflineAsync(SceneReference roundScene, SimulationConfiguration configuration)
+    /// <summary>Switches to the round scene and starts an offline round there, unless the switch was refused.</summary>
+    public static async Task StartOfflineAsync(SceneReference roundScene, SimulationConfiguration configuration)
     {
-        if (!await SwitchBehindOverlayAsync(roundScene))
+        if (await SceneSwitch.BehindOverlayAsync(roundScene))
         {
-            return false;
+            SimulationController.instance.ConfigureNonNetworked(configuration);
         }
-
-        SimulationController.instance.ConfigureNonNetworked(configuration);
-        return true;
     }
 
     public void Back() => BackAsync().Forget();
@@ -30,20 +27,6 @@ public sealed class RoundScreen : Component
     private async Task BackAsync()
     {
         SimulationController.instance.ResetSimulation();
-        await SwitchBehindOverlayAsync(backScene);
-    }
-
-    private static async Task<bool> SwitchBehindOverlayAsync(SceneReference scene)
-    {
-        var overlay = GetReadyScreen.instance;
-        overlay.Show();
-        try
-        {
-            return await SceneController.instance.SwitchToSceneAsync(scene);
-        }
-        finally
-        {
-            overlay.Hide();
-        }
+        await SceneSwitch.BehindOverlayAsync(backScene);
     }
 }

@@ -106,7 +106,44 @@ public sealed class ClientStartTests : IDisposable
         Assert.Empty(Contexts.sharedInstance.game.GetEntities());
         Assert.False(GetReadyScreen.instance.IsShowing);
         Assert.Equal([ScenePaths.Persistent, ScenePaths.Welcome], Engine.Scenes.LoadedScenes.Select(s => s.Path));
+
+        // A second round starts from scratch in a fresh round scene.
+        StartOfflineRound();
+        tick = TimeUtils.CurrentTick;
+        host.RunFrames(30);
+        Assert.True(tick < 3 && TimeUtils.CurrentTick >= tick + 8, $"the second round went from tick {tick} to {TimeUtils.CurrentTick}");
+        Assert.Equal(2, Contexts.sharedInstance.game.GetEntities().Count(e => e.hasActorIdentity));
         Assert.Empty(host.Log.Messages(LogType.Exception));
+        Assert.Empty(host.Log.Messages(LogType.Error));
+        Assert.DoesNotContain(host.Log.Messages(LogType.Warning), w => w.Contains("not previously cleaned up", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Space_builds_a_wall_at_the_avatars_cell_whose_view_stands_in_the_middle_of_that_cell()
+    {
+        StartOfflineRound();
+        var view = Engine.FindWithTag(SimulationCommandIssuer.LocalAvatarTag)!.GetComponent<AvatarView>()!;
+        var cell = Simulation.Features.Grid.GridUtils.PositionToCell(view.NonDeterministicPosition.ToFp2());
+        host.Input.Press(Key.Space);
+        host.Step();
+        host.Input.Release(Key.Space);
+
+        Assert.True(host.RunUntil(() => Contexts.sharedInstance.game.GetEntities().Any(e => e.isBuilding && e.hasCell), 30), "no building was made");
+        var building = Contexts.sharedInstance.game.GetEntities().Single(e => e.isBuilding && e.hasCell);
+        Assert.Equal(cell, building.cell.Value);
+        Assert.Equal(RoundData.PrimaryBuildingKey, building.buildingAsset.AssetKey);
+        var shown = Engine.FindObjectsByType<EntityView>().Where(v => v.GameObject.ActiveInHierarchy).Select(v => v.Transform.Position).ToList();
+        Assert.Contains(new System.Numerics.Vector3(cell.x + 0.5f, cell.y + 0.5f, 0), shown);
+    }
+
+    [Fact]
+    public void The_clock_shows_minutes_and_padded_seconds_left_when_the_round_has_a_game_clock()
+    {
+        StartOfflineRound();
+        Contexts.sharedInstance.game.isGameClock = true;
+        Contexts.sharedInstance.game.gameClockEntity!.AddTimer(1234);
+        host.Step();
+        Assert.Equal("1:02", TextOf("Clock"));
     }
 
     [Fact]

@@ -41,19 +41,7 @@ public sealed class RegionPreferenceTests
     public void The_dropdown_shows_the_stored_region_and_its_choices_are_stored_or_deleted()
     {
         using var host = new OnlineHost();
-        host.Do(() => host.Engine.Preferences.SetString(GeoRegionManager.PreferenceKey, "Loopback"));
-        Dropdown dropdown = null!;
-        GeoRegionManager manager = null!;
-        host.StartWith("Scenes/Persistent", scene =>
-        {
-            // Probing needs the functions; without them the probe simply finds nothing.
-            manager = scene.CreateObject("Regions").AddComponent<GeoRegionManager>();
-            var go = scene.CreateObject("Dropdown", ui: true);
-            dropdown = go.AddComponent<Dropdown>();
-            dropdown.Options = ["Automatic", "North America", "Europe", "Loopback"];
-            go.AddComponent<ForcePreferredRegion>().dropdown = dropdown;
-        });
-        host.Step();
+        var (manager, dropdown) = StartWithStoredRegion(host, "Loopback");
 
         Assert.Equal(3, dropdown.Value);
         Assert.Equal("Loopback", host.Do(() => manager.PreferredGeoRegion));
@@ -71,19 +59,7 @@ public sealed class RegionPreferenceTests
     public void A_stored_region_the_dropdown_does_not_know_is_logged_and_still_preferred()
     {
         using var host = new OnlineHost();
-        host.Do(() => host.Engine.Preferences.SetString(GeoRegionManager.PreferenceKey, "Antarctica"));
-        Dropdown dropdown = null!;
-        GeoRegionManager manager = null!;
-        host.StartWith("Scenes/Persistent", scene =>
-        {
-            manager = scene.CreateObject("Regions").AddComponent<GeoRegionManager>();
-            var go = scene.CreateObject("Dropdown", ui: true);
-            dropdown = go.AddComponent<Dropdown>();
-            dropdown.Options = ["Automatic", "North America", "Europe", "Loopback"];
-            dropdown.SetValueWithoutNotify(1);
-            go.AddComponent<ForcePreferredRegion>().dropdown = dropdown;
-        });
-        host.Step();
+        var (manager, dropdown) = StartWithStoredRegion(host, "Antarctica", shownBefore: 1);
 
         Assert.Equal(1, dropdown.Value);
         Assert.Contains(host.Errors, e => e.Contains("Antarctica"));
@@ -100,4 +76,27 @@ public sealed class RegionPreferenceTests
     [InlineData("Eur ope", false)]
     [InlineData("Europä", false)]
     public void Only_plain_letters_make_a_region_name(string? region, bool plain) => Assert.Equal(plain, RegionName.IsPlain(region));
+
+    /// <summary>
+    /// Stores <paramref name="stored"/> as the preferred region, then starts a scene with the region manager and the
+    /// region dropdown (set to <paramref name="shownBefore"/> before its region chooser is attached) and runs a frame.
+    /// </summary>
+    static (GeoRegionManager Manager, Dropdown Dropdown) StartWithStoredRegion(OnlineHost host, string stored, int? shownBefore = null)
+    {
+        host.Do(() => host.Engine.Preferences.SetString(GeoRegionManager.PreferenceKey, stored));
+        Dropdown dropdown = null!;
+        GeoRegionManager manager = null!;
+        host.StartWith("Scenes/Persistent", scene =>
+        {
+            // Probing needs the functions; without them the probe simply finds nothing.
+            manager = scene.CreateObject("Regions").AddComponent<GeoRegionManager>();
+            var go = scene.CreateObject("Dropdown", ui: true);
+            dropdown = go.AddComponent<Dropdown>();
+            dropdown.Options = ["Automatic", "North America", "Europe", "Loopback"];
+            if (shownBefore is { } shown) dropdown.SetValueWithoutNotify(shown);
+            go.AddComponent<ForcePreferredRegion>().dropdown = dropdown;
+        });
+        host.Step();
+        return (manager, dropdown);
+    }
 }

@@ -26,99 +26,44 @@ public sealed partial class VelstrandClient
     /// server's result; any other failure presents the connection-time-out modal and, once it is closed, returns
     /// <see cref="VelstrandServerError.FailedToConnectToServer"/>. Fails only when cancelled.
     /// </summary>
-    public async Task<VelstrandServerError> CreateGameAsync(string? region, CancellationToken cancellationToken)
-    {
-        var (operation, linked) = CancelPendingAndLinkToken(cancellationToken);
-        using var _ = linked;
-        var token = linked.Token;
-        try
-        {
-            if (_status.Value != ConnectionStatus.Disconnected)
+    public Task<VelstrandServerError> CreateGameAsync(string? region, CancellationToken cancellationToken) =>
+        RunRoomOperationAsync("create", "Creating a game failed: ", VelstrandServerError.FailedToConnectToServer,
+            presentTimeoutModal: true, async (_, token) =>
             {
-                Engine.Log.Warning($"Attempting to create game while in state {_status.Value}, disconnecting first...", this);
-                await LeaveAsync(operation, token);
-            }
-            token.ThrowIfCancellationRequested();
-            _status.Value = ConnectionStatus.Connecting;
-            var url = await VelstrandFunctions.instance.CreateGame(region, token);
-            await ConnectSocketAsync(url, token);
-            var response = await Socket.CallRpcAsync(BuildCreateMessage(), null, token, ReplyTimeoutSeconds);
-            token.ThrowIfCancellationRequested();
-            if (response.Result != VelstrandServerError.NoError)
-            {
-                _status.Value = ConnectionStatus.Disconnected;
-                // Nothing holds us on this server any more; an open connection would only linger.
-                await Socket.DisconnectAsync();
-                return response.Result;
-            }
-            var room = response.Room ?? throw new InvalidOperationException("The server accepted the create without a room.");
-            _status.Value = ConnectionStatus.Connected;
-            AcceptInto(room, response.ActorId);
-            await FetchAndSetGameCodeAsync(room.Id, token);
-            Analytics.RoomCreated();
-            return VelstrandServerError.NoError;
-        }
-        catch (OperationCanceledException) when (!Owns(operation))
-        {
-            throw;
-        }
-        catch (OperationCanceledException) when (token.IsCancellationRequested)
-        {
-            await AbandonAndLeaveAsync(operation);
-            throw;
-        }
-        catch (Exception e)
-        {
-            if (!Owns(operation)) return VelstrandServerError.FailedToConnectToServer;
-            Engine.Log.Warning("Creating a game failed: " + e.GetType().Name + ": " + e.Message, this);
-            await AbandonAndLeaveAsync(operation);
-            if (connectionTimeoutModal is { } modal) await modal.PresentModal();
-            return VelstrandServerError.FailedToConnectToServer;
-        }
-    }
+                var url = await VelstrandFunctions.instance.CreateGame(region, token);
+                await ConnectSocketAsync(url, token);
+                var response = await Socket.CallRpcAsync(BuildCreateMessage(), null, token, ReplyTimeoutSeconds);
+                token.ThrowIfCancellationRequested();
+                if (response.Result != VelstrandServerError.NoError)
+                {
+                    _status.Value = ConnectionStatus.Disconnected;
+                    // Nothing holds us on this server any more; an open connection would only linger.
+                    await Socket.DisconnectAsync();
+                    return response.Result;
+                }
+                var room = response.Room ?? throw new InvalidOperationException("The server accepted the create without a room.");
+                _status.Value = ConnectionStatus.Connected;
+                AcceptInto(room, response.ActorId);
+                await FetchAndSetGameCodeAsync(room.Id, token);
+                Analytics.RoomCreated();
+                return VelstrandServerError.NoError;
+            }, cancellationToken);
 
     /// <summary>
     /// Joins room <paramref name="roomId"/> on the game server at <paramref name="gameServerUrl"/> and, on success, makes
     /// sure the lobby is showing. Every failure is a result (the caller presents its modal); fails only when cancelled
     /// while connecting, fetching the game code or switching to the lobby.
     /// </summary>
-    public async Task<VelstrandServerError> JoinGameAsync(string gameServerUrl, int roomId, CancellationToken cancellationToken)
-    {
-        var (operation, linked) = CancelPendingAndLinkToken(cancellationToken);
-        using var _ = linked;
-        var token = linked.Token;
-        try
-        {
-            if (_status.Value != ConnectionStatus.Disconnected)
+    public Task<VelstrandServerError> JoinGameAsync(string gameServerUrl, int roomId, CancellationToken cancellationToken) =>
+        RunRoomOperationAsync("join", "Joining a game failed: ", VelstrandServerError.UnknownError,
+            presentTimeoutModal: false, async (operation, token) =>
             {
-                Engine.Log.Warning($"Attempting to join game while in state {_status.Value}, disconnecting first...", this);
-                await LeaveAsync(operation, token);
-            }
-            token.ThrowIfCancellationRequested();
-            _status.Value = ConnectionStatus.Connecting;
-            await ConnectSocketAsync(gameServerUrl, token);
-            var result = await JoinRoomInCurrentlyConnectedGameServerAsync(roomId, token, operation, switchToLobby: true);
-            if (!Owns(operation)) return result;
-            _status.Value = result == VelstrandServerError.NoError ? ConnectionStatus.Connected : ConnectionStatus.Disconnected;
-            return result;
-        }
-        catch (OperationCanceledException) when (!Owns(operation))
-        {
-            throw;
-        }
-        catch (OperationCanceledException) when (token.IsCancellationRequested)
-        {
-            await AbandonAndLeaveAsync(operation);
-            throw;
-        }
-        catch (Exception e)
-        {
-            if (!Owns(operation)) return VelstrandServerError.UnknownError;
-            Engine.Log.Warning("Joining a game failed: " + e.GetType().Name + ": " + e.Message, this);
-            await AbandonAndLeaveAsync(operation);
-            return VelstrandServerError.UnknownError;
-        }
-    }
+                await ConnectSocketAsync(gameServerUrl, token);
+                var result = await JoinRoomInCurrentlyConnectedGameServerAsync(roomId, token, operation, switchToLobby: true);
+                if (!Owns(operation)) return result;
+                _status.Value = result == VelstrandServerError.NoError ? ConnectionStatus.Connected : ConnectionStatus.Disconnected;
+                return result;
+            }, cancellationToken);
 
     /// <summary>
     /// Resolves the code with the HTTP functions and joins that room: <see cref="VelstrandServerError.RoomDoesNotExist"/>
@@ -160,6 +105,49 @@ public sealed partial class VelstrandClient
     {
         if (!errorDialogs.TryGetValue(error, out var modal)) throw new KeyNotFoundException("No error modal is configured for " + error + ".");
         await modal.PresentModal();
+    }
+
+    /// <summary>
+    /// Runs a create or join as the newest operation: leaves any room first, marks the status connecting and runs
+    /// <paramref name="connectAndEnter"/> with the operation and its token. A cancellation abandons the connection and is
+    /// rethrown; any other failure abandons it, is logged after <paramref name="failureLog"/> and returns
+    /// <paramref name="failure"/>, once the connection-time-out modal is closed if <paramref name="presentTimeoutModal"/>.
+    /// </summary>
+    async Task<VelstrandServerError> RunRoomOperationAsync(string attempt, string failureLog, VelstrandServerError failure,
+        bool presentTimeoutModal, Func<CancellationTokenSource, CancellationToken, Task<VelstrandServerError>> connectAndEnter,
+        CancellationToken cancellationToken)
+    {
+        var (operation, linked) = CancelPendingAndLinkToken(cancellationToken);
+        using var _ = linked;
+        var token = linked.Token;
+        try
+        {
+            if (_status.Value != ConnectionStatus.Disconnected)
+            {
+                Engine.Log.Warning($"Attempting to {attempt} game while in state {_status.Value}, disconnecting first...", this);
+                await LeaveAsync(operation, token);
+            }
+            token.ThrowIfCancellationRequested();
+            _status.Value = ConnectionStatus.Connecting;
+            return await connectAndEnter(operation, token);
+        }
+        catch (OperationCanceledException) when (!Owns(operation))
+        {
+            throw;
+        }
+        catch (OperationCanceledException) when (token.IsCancellationRequested)
+        {
+            await AbandonAndLeaveAsync(operation);
+            throw;
+        }
+        catch (Exception e)
+        {
+            if (!Owns(operation)) return failure;
+            Engine.Log.Warning(failureLog + e.GetType().Name + ": " + e.Message, this);
+            await AbandonAndLeaveAsync(operation);
+            if (presentTimeoutModal && connectionTimeoutModal is { } modal) await modal.PresentModal();
+            return failure;
+        }
     }
 
     async Task<VelstrandServerError> JoinRoomInCurrentlyConnectedGameServerAsync(int roomId, CancellationToken token,

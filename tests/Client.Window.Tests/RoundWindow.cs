@@ -1,0 +1,64 @@
+using Engine.Core;
+using Engine.Platform;
+using Engine.RaylibBackend;
+using SceneInterop;
+using Scenes;
+
+namespace Client.Window.Tests;
+
+/// <summary>
+/// The app in a 1280x720 window as a player starting an offline round from the welcome screen sees it, some frames
+/// into the round: saved to <see cref="RoundFile"/> in the folder, where the app also keeps its data.
+/// </summary>
+public static class RoundWindow
+{
+    public const string RoundFile = "round.png";
+    const float FrameTime = 1f / 60;
+
+    public static int Run(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var prefsPath = Path.Combine(folder, "prefs.json");
+        File.Delete(prefsPath);
+        Serialization.RegisterMessagePack.Initialize();
+        using var host = new RaylibHost(new RaylibHostOptions
+        {
+            Title = "Round window test",
+            Audio = false,
+            RandomSeed = 7,
+            LogSink = new TextWriterLogSink(Console.Error),
+            Platform = new PlatformInfo { PersistentDataPath = folder },
+            Preferences = log => new FilePreferences(prefsPath, log),
+        });
+        var engine = host.Engine;
+        using (engine.Enter()) ClientScenes.Start(engine, RoundData.Load(RoundData.ShippedFolder));
+
+        if (!RunUntil(host, () => engine.Scenes.ActiveScene.Path == ScenePaths.Welcome)) return Fail("the welcome screen never showed");
+        using (engine.Enter()) engine.Find("Play Button")!.GetComponent<Engine.UI.Button>()!.Click();
+        if (!RunUntil(host, () => SimulationController.HasInstance && SimulationController.instance.SimulationState == SimulationState.Started))
+            return Fail("the offline round never started");
+
+        host.RunFrames(40, FrameTime, new Dictionary<int, string> { [40] = Path.Combine(folder, RoundFile) });
+        using (engine.Enter()) Console.WriteLine("tick: " + Simulation.TimeUtils.CurrentTick);
+        return host.Graphics.ScreenshotSaved ? 0 : 1;
+    }
+
+    static bool RunUntil(RaylibHost host, Func<bool> condition)
+    {
+        for (var frame = 0; frame < 200; frame++)
+        {
+            using (host.Engine.Enter())
+            {
+                if (condition()) return true;
+            }
+            host.RunFrames(1, FrameTime);
+        }
+        return false;
+    }
+
+    static int Fail(string why)
+    {
+        Console.Error.WriteLine(why);
+        return 1;
+    }
+}
