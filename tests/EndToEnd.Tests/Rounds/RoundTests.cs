@@ -72,14 +72,14 @@ public sealed class RoundTests
         int behind = ada.LastTick;
         world.Paused.Clear();
         world.Until(() => (int)bo.LastTick >= (int)ada.LastTick - 10, "the one behind catches up");
-        int caughtUp = bo.LastTick;
-        world.Until(() => (int)bo.LastTick >= caughtUp + 100, "it plays on with the others");
+        // Once its queue is short again it checksums as before; how soon depends on the machine's load, so wait for it.
+        world.Until(() => ((string[])bo.SentChecksums).Any(c => int.Parse(c.Split(':')[0], System.Globalization.CultureInfo.InvariantCulture) > behind),
+            "it plays on with the others and checksums again");
 
         Assert.True((int)bo.SqueezedFrameCount > squeezedBefore, "it caught up at the short fixed step");
         var skipped = ((string[])bo.SentChecksums).Select(c => int.Parse(c.Split(':')[0], System.Globalization.CultureInfo.InvariantCulture))
             .Where(frame => frame > pausedAt + 10 && frame < behind - 20);
         Assert.Empty(skipped);
-        Assert.Contains(((string[])bo.SentChecksums), c => int.Parse(c.Split(':')[0], System.Globalization.CultureInfo.InvariantCulture) > behind);
         int common = players.Min(p => (int)p.LastTick);
         foreach (var player in players)
         {
