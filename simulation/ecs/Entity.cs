@@ -276,7 +276,10 @@ public class Entity
             throw new EntityNotRetainedByOwnerException(this, owner);
         }
 
-        owners[i] = owners[last];
+        if (i != last)
+        {
+            owners[i] = owners[last];
+        }
         owners[last].Owner = null;
         _ownerCount = last;
         if (last == 0)
