@@ -305,7 +305,7 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
             return;
         }
 
-        // Only this context subscribes this handler, and only to the entities its factory made.
+        // This handler is attached only to the entities this context made with its factory.
         var tEntity = Unsafe.As<TEntity>(entity);
         var isAdd = entity.HasComponent(index);
         if (groups.Length > 64)

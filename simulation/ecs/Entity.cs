@@ -24,13 +24,13 @@ public class Entity
     private Stack<IComponent>[] _componentPools = [];
     private ContextInfo _contextInfo = null!;
     private IEntityOwner? _context;
+    private IComponent[]? _componentsCache;
+    private int[]? _componentIndicesCache;
 
     // The context's own handlers, called before the public events' subscribers. Plain fields:
     // an event's thread-safe add costs a compare-exchange at every entity creation.
     private EntityComponentChanged? _contextComponentAddedOrRemoved;
     private EntityComponentReplaced? _contextComponentReplaced;
-    private IComponent[]? _componentsCache;
-    private int[]? _componentIndicesCache;
 
     public event EntityComponentChanged? OnComponentAdded;
     public event EntityComponentChanged? OnComponentRemoved;
@@ -276,7 +276,10 @@ public class Entity
             throw new EntityNotRetainedByOwnerException(this, owner);
         }
 
-        owners[i] = owners[last];
+        if (i != last)
+        {
+            owners[i] = owners[last];
+        }
         owners[last].Owner = null;
         _ownerCount = last;
         if (last == 0)

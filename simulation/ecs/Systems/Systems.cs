@@ -6,10 +6,13 @@ namespace Simulation.Ecs;
 /// </summary>
 public class Systems : IInitializeSystem, IExecuteSystem, ICleanupSystem, ITearDownSystem
 {
-    // Arrays rather than lists: a phase walks them every tick, and adding is rare.
+    // Arrays rather than lists: a phase walks them every tick, and adding is rare. The two phases of
+    // every tick call bound delegates: an interface call to dozens of different classes goes through
+    // the runtime's slowest dispatch stub.
     private IInitializeSystem[] _initializeSystems = [];
     private IExecuteSystem[] _executeSystems = [];
-    private ICleanupSystem[] _cleanupSystems = [];
+    private Action[] _executeSteps = [];
+    private Action[] _cleanupSteps = [];
     private ITearDownSystem[] _tearDownSystems = [];
 
     public Systems Add(ISystem system)
@@ -22,10 +25,11 @@ public class Systems : IInitializeSystem, IExecuteSystem, ICleanupSystem, ITearD
         if (system is IExecuteSystem executeSystem)
         {
             _executeSystems = [.. _executeSystems, executeSystem];
+            _executeSteps = [.. _executeSteps, executeSystem.Execute];
         }
         if (system is ICleanupSystem cleanupSystem)
         {
-            _cleanupSystems = [.. _cleanupSystems, cleanupSystem];
+            _cleanupSteps = [.. _cleanupSteps, cleanupSystem.Cleanup];
         }
         if (system is ITearDownSystem tearDownSystem)
         {
@@ -44,17 +48,17 @@ public class Systems : IInitializeSystem, IExecuteSystem, ICleanupSystem, ITearD
 
     public void Execute()
     {
-        foreach (var system in _executeSystems)
+        foreach (var step in _executeSteps)
         {
-            system.Execute();
+            step();
         }
     }
 
     public void Cleanup()
     {
-        foreach (var system in _cleanupSystems)
+        foreach (var step in _cleanupSteps)
         {
-            system.Cleanup();
+            step();
         }
     }
 
