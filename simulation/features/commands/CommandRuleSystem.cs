@@ -4,30 +4,37 @@ using Simulation.Features.Buildings;
 namespace Simulation.Features.Commands;
 
 /// <summary>
-/// Base of the rules that apply the authoritative commands of one kind: every command that comes to be authoritative
-/// and to have a kind is collected, those of the rule's kind are kept, and each goes through <see cref="Apply"/> in
-/// order of first collection, which is frame order.
+/// Base of the rules that apply the authoritative commands of one kind: at the rule's place in the tick, every
+/// command that is authoritative and has a kind, in frame order, and of those the ones of the rule's kind go
+/// through <see cref="Apply"/>.
 /// </summary>
-public abstract class CommandRuleSystem : ReactiveSystem<CommandEntity>
+/// <remarks>
+/// The rules walk the shared group of such commands instead of keeping a collector each. Commands enter the group
+/// only in the frame intake at the start of the tick, nothing takes one out before the cleanup at its end, and the
+/// cleanup destroys every one of them; so the group holds exactly the commands a collector would have collected
+/// since the rule last ran, and, having started the tick empty, in the order they entered it. Six collectors of
+/// the same group would only do the same collecting six times.
+/// </remarks>
+public abstract class CommandRuleSystem : IExecuteSystem
 {
     private readonly CommandKind kind;
+    private readonly IGroup<CommandEntity> commands;
 
     protected CommandRuleSystem(Contexts contexts, CommandKind kind)
-        : base(contexts.command)
     {
         this.kind = kind;
+        commands = contexts.command.GetGroup(CommandMatcher.AllOf(CommandMatcher.Authoritative, CommandMatcher.CommandKind));
     }
 
-    protected sealed override ICollector<CommandEntity> GetTrigger(Context<CommandEntity> context) =>
-        context.CreateCollector(CommandMatcher.AllOf(CommandMatcher.Authoritative, CommandMatcher.CommandKind));
-
-    protected sealed override bool Filter(CommandEntity entity) => CommandReader.KindOf(entity) == kind;
-
-    protected sealed override void Execute(List<CommandEntity> entities)
+    public void Execute()
     {
-        foreach (var command in entities)
+        // The live set: a rule that changed the group while it is walked would fail loudly here.
+        foreach (var command in commands)
         {
-            Apply(command);
+            if (CommandReader.KindOf(command) == kind)
+            {
+                Apply(command);
+            }
         }
     }
 

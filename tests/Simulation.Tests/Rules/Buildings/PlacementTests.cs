@@ -61,6 +61,18 @@ public sealed class PlacementTests : IDisposable
     }
 
     [Fact]
+    public void EveryTickAppliesItsCommandsInFrameOrderAlsoAfterBusierTicks()
+    {
+        world.Tick(Place(1, 0, 0, "Wall"), Place(2, 1, 0, "Wall"), Place(1, 2, 0, "Wall"), Place(2, 3, 0, "Wall"));
+        world.Tick(Place(2, 5, 5, "Tower"), Place(1, 5, 5, "Wall"));
+        world.Tick(Place(1, 6, 6, "Wall"), Place(2, 6, 6, "Tower"));
+
+        Assert.Equal((2, "Tower"), (BuildingWorld.BuildingAt(5, 5)!.actorReference.ActorId, BuildingWorld.BuildingAt(5, 5)!.buildingAsset.AssetKey));
+        Assert.Equal((1, "Wall"), (BuildingWorld.BuildingAt(6, 6)!.actorReference.ActorId, BuildingWorld.BuildingAt(6, 6)!.buildingAsset.AssetKey));
+        Assert.Equal(6, BuildingWorld.Buildings().Length);
+    }
+
+    [Fact]
     public void PlacementsOfOneFrameAreCheckedAgainstTheStockAsTheTickFoundIt()
     {
         world.GiveStock(1, "Wall", 1);
