@@ -32,7 +32,7 @@ internal sealed class BusyFrames : IFrameQueue
     private readonly Dictionary<int, SerializedCommand[]> commandArrays = [];
     private readonly List<SerializedCommand> commands = [];
     private GameContext? game;
-    private Stack<IComponent>[]? pools;
+    private ComponentPool[]? pools;
     private int number;
 
     public BusyFrames(int actorCount, fp2 centre, Cell[] bombTargets)
@@ -65,7 +65,7 @@ internal sealed class BusyFrames : IFrameQueue
     {
         game = contexts.game;
         var probe = contexts.command.CreateEntity();
-        pools = new Stack<IComponent>[CommandComponentsLookup.TotalComponents];
+        pools = new ComponentPool[CommandComponentsLookup.TotalComponents];
         for (var index = 0; index < pools.Length; index++)
         {
             pools[index] = probe.GetComponentPool(index);

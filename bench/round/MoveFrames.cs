@@ -19,7 +19,7 @@ internal sealed class MoveFrames : IFrameQueue
     private readonly bool recycle;
     private readonly SimulationFrame frame = new();
     private readonly SerializedCommand[] commands;
-    private Stack<IComponent>[]? pools;
+    private ComponentPool[]? pools;
     private int number;
 
     public MoveFrames(int actorCount, bool recycle)

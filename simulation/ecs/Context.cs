@@ -15,7 +15,7 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
     private readonly OrderedSet<TEntity> _entities = new();
     private readonly Stack<TEntity> _reusableEntities = new();
     private readonly OrderedSet<TEntity> _retainedEntities = new();
-    private readonly Stack<IComponent>[] _componentPools;
+    private readonly ComponentPool[] _componentPools;
     private readonly Dictionary<IMatcher<TEntity>, Group<TEntity>> _groups = new();
     // Replaced, never changed, when a group is added: a change in progress keeps the array it started with.
     private readonly Group<TEntity>[]?[] _groupsForIndex;
@@ -46,10 +46,10 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
         _startCreationIndex = startCreationIndex;
         _creationIndex = startCreationIndex;
         _entityFactory = entityFactory;
-        _componentPools = new Stack<IComponent>[totalComponents];
+        _componentPools = new ComponentPool[totalComponents];
         for (var index = 0; index < totalComponents; index++)
         {
-            _componentPools[index] = new Stack<IComponent>();
+            _componentPools[index] = new ComponentPool();
         }
         _groupsForIndex = new Group<TEntity>[]?[totalComponents];
         _componentAddedOrRemoved = UpdateGroupsComponentAddedOrRemoved;

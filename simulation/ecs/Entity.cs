@@ -21,7 +21,7 @@ public class Entity
     private int _ownerCount;
     private ComponentSlot[] _components = [];
     private int _componentCount;
-    private Stack<IComponent>[] _componentPools = [];
+    private ComponentPool[] _componentPools = [];
     private ContextInfo _contextInfo = null!;
     private IEntityOwner? _context;
     private IComponent[]? _componentsCache;
@@ -45,7 +45,7 @@ public class Entity
     public ContextInfo contextInfo => _contextInfo;
     public int retainCount => _ownerCount;
 
-    public void Initialize(int creationIndex, int totalComponents, Stack<IComponent>[] componentPools, ContextInfo contextInfo)
+    public void Initialize(int creationIndex, int totalComponents, ComponentPool[] componentPools, ContextInfo contextInfo)
     {
         ArgumentNullException.ThrowIfNull(componentPools);
         ArgumentNullException.ThrowIfNull(contextInfo);
@@ -196,12 +196,12 @@ public class Entity
         return _componentIndicesCache;
     }
 
-    public Stack<IComponent> GetComponentPool(int index)
+    public ComponentPool GetComponentPool(int index)
     {
         var pool = _componentPools[index];
         if (pool == null)
         {
-            pool = new Stack<IComponent>();
+            pool = new ComponentPool();
             _componentPools[index] = pool;
         }
         return pool;
