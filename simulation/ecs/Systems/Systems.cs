@@ -70,47 +70,24 @@ public class Systems : IInitializeSystem, IExecuteSystem, ICleanupSystem, ITearD
         }
     }
 
-    public void ActivateReactiveSystems()
-    {
-        foreach (var system in _executeSystems)
-        {
-            if (system is IReactiveSystem reactiveSystem)
-            {
-                reactiveSystem.Activate();
-            }
-            if (system is Systems nested)
-            {
-                nested.ActivateReactiveSystems();
-            }
-        }
-    }
+    public void ActivateReactiveSystems() => ForEachReactiveSystem(static system => system.Activate());
 
-    public void DeactivateReactiveSystems()
-    {
-        foreach (var system in _executeSystems)
-        {
-            if (system is IReactiveSystem reactiveSystem)
-            {
-                reactiveSystem.Deactivate();
-            }
-            if (system is Systems nested)
-            {
-                nested.DeactivateReactiveSystems();
-            }
-        }
-    }
+    public void DeactivateReactiveSystems() => ForEachReactiveSystem(static system => system.Deactivate());
 
-    public void ClearReactiveSystems()
+    public void ClearReactiveSystems() => ForEachReactiveSystem(static system => system.Clear());
+
+    /// <summary>Visits every reactive system of this list and of the lists nested in it, in the order of adding.</summary>
+    private void ForEachReactiveSystem(Action<IReactiveSystem> visit)
     {
         foreach (var system in _executeSystems)
         {
             if (system is IReactiveSystem reactiveSystem)
             {
-                reactiveSystem.Clear();
+                visit(reactiveSystem);
             }
             if (system is Systems nested)
             {
-                nested.ClearReactiveSystems();
+                nested.ForEachReactiveSystem(visit);
             }
         }
     }
