@@ -54,18 +54,16 @@ public static class Program
     static int RunWindow(LaunchOptions options, RoundData round)
     {
         // A played session keeps the player's settings, wallet and unlocks; a counted run of frames starts afresh.
-        PlayerProfile? profile = null;
-        if (options.Frames is null)
+        // The profile stays claimed until the window has closed and the game has written its last change.
+        PlayerProfile? profile;
+        try
         {
-            try
-            {
-                profile = PlayerProfile.ClaimFirstFree(PlatformInfo.DefaultDataPath());
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"The game cannot keep your progress: {e.Message}");
-                return 1;
-            }
+            profile = options.Frames is null ? PlayerProfile.ClaimFirstFree(PlatformInfo.DefaultDataPath()) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The game cannot keep your progress: {e.Message}");
+            return 1;
         }
         using var claimed = profile;
         using var host = new RaylibHost(new RaylibHostOptions
