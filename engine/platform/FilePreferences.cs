@@ -19,6 +19,7 @@ public sealed class FilePreferences : MemoryPreferences
     readonly string _path;
     readonly Logger? _log;
     readonly PreferencesFiles _files;
+    readonly List<string> _damagedCopies = new();
 
     public FilePreferences(string path, Logger? log = null, PreferencesFiles? files = null)
     {
@@ -34,8 +35,6 @@ public sealed class FilePreferences : MemoryPreferences
 
     /// <summary>Where the damaged files found when loading were moved, in the order found.</summary>
     public IReadOnlyList<string> DamagedCopies => _damagedCopies;
-
-    readonly List<string> _damagedCopies = new();
 
     void Load()
     {
