@@ -27,7 +27,21 @@ public sealed class BucketScoreboard : Component, ISimulationReadyListener
 
     public void OnSimulationReady()
     {
-        var teams = TeamUtils.GetTeams().ToHashSet();
+        CollectChips(TeamUtils.GetTeams());
+        if (!rearranging)
+        {
+            rearranging = true;
+            RearrangeChipsPeriodically(RearrangeIntervalSeconds);
+        }
+    }
+
+    /// <summary>
+    /// Fixes the row for a round of <paramref name="roundTeams"/>: the chips of those teams (or every active chip, when
+    /// absent teams keep theirs) take part, closed up from the left.
+    /// </summary>
+    public void CollectChips(IEnumerable<GameTeam> roundTeams)
+    {
+        var teams = roundTeams.ToHashSet();
         scoreChips = ActiveChips();
         pendingMoves.Clear();
         foreach (var chip in scoreChips)
@@ -37,11 +51,6 @@ public sealed class BucketScoreboard : Component, ISimulationReadyListener
 
         scoreChips = ActiveChips();
         PackIntoSlots();
-        if (!rearranging)
-        {
-            rearranging = true;
-            RearrangeChipsPeriodically(RearrangeIntervalSeconds);
-        }
     }
 
     /// <summary>The reordering goes on with the scoreboard itself.</summary>
