@@ -83,7 +83,8 @@ public static class RoundSceneLayout
         world.PlayableTile = new Tile { Name = "Ground", Sprite = art.Ground };
         world.DarknessTilemap = Map(scene, "Darkness", "Default", DrawOrder.Darkness, AvatarDarknessRevealer.DarknessMapTag);
         world.DarknessTile = new Tile { Name = "Darkness", Sprite = art.Darkness };
-        world.UnplayableTilemap = Map(scene, "Unplayable", DrawOrder.TerrainLayer, 0);
+        // Behind the ground, so that the dirt border shows where it overlaps the first ring.
+        world.UnplayableTilemap = Map(scene, "Unplayable", DrawOrder.TerrainLayer, -1);
         world.UnplayableTile = new Tile { Name = "Water", Sprite = art.Unplayable };
         world.UnplayableDepth = 3;
         world.tilesPerFoliage = 3;

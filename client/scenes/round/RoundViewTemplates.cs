@@ -77,7 +77,8 @@ public static class RoundViewTemplates
         var highlighter = root.AddComponent<AvatarPositionHighlighter>();
         highlighter.tileHighlightItem = new Tile { Name = "HighlightItem", Sprite = art.HighlightItem };
         highlighter.tileHighlightBuilding = new Tile { Name = "HighlightBuilding", Sprite = art.HighlightBuilding };
-        highlighter.tileHighlightEmpty = new Tile { Name = "HighlightEmpty", Sprite = art.HighlightEmpty };
+        // The soft square of an empty cell lets a bomb under it show through.
+        highlighter.tileHighlightEmpty = new Tile { Name = "HighlightEmpty", Sprite = art.HighlightEmpty, Color = Color.White.WithAlpha(0.55f) };
         root.AddComponent<AvatarDarknessRevealer>();
         return root;
     }
@@ -127,26 +128,31 @@ public static class RoundViewTemplates
         return root;
     }
 
+    /// <summary>
+    /// No sorting group: the bomb and its light stay under the darkness with the other views, while its explosion
+    /// shows above it.
+    /// </summary>
     private static GameObject Bomb(RoundArt art)
     {
         var root = new GameObject("Bomb");
-        root.AddComponent<SortingGroup>().SortingOrder = DrawOrder.UnderDarkness;
-        root.AddComponent<SpriteRenderer>().Sprite = art.Bomb;
+        var sprite = root.AddComponent<SpriteRenderer>();
+        (sprite.Sprite, sprite.SortingOrder) = (art.Bomb, DrawOrder.UnderDarkness);
         root.AddComponent<AudioSource>();
         var view = root.AddComponent<BombView>();
-        view.teamBandana = Sprite(root, "Bandana", art.Bandana, 1);
+        view.teamBandana = Sprite(root, "Bandana", art.Bandana, DrawOrder.UnderDarkness);
         var light = root.CreateChild("Flash Light");
         light.Transform.LocalPosition = CellMiddle;
         view.flashLight = light.AddComponent<Light2D>();
-        (view.flashLight.Radius, view.flashLight.Color, view.flashLight.SortingOrder) = (1.1f, Color.FromBytes(255, 196, 90), 2);
+        (view.flashLight.Radius, view.flashLight.Color, view.flashLight.SortingOrder) = (1.1f, Color.FromBytes(255, 196, 90), DrawOrder.UnderDarkness);
 
         var sparks = root.CreateChild("Sparks");
         sparks.Transform.LocalPosition = new Vector3(0.72f, 0.86f, 0);
         var emitter = sparks.AddComponent<ParticleEmitter>();
-        (emitter.Rate, emitter.Lifetime, emitter.Speed, emitter.Size, emitter.PlayOnAwake, emitter.SortingOrder) = (14f, 0.35f, 0.9f, 0.05f, true, 3);
+        (emitter.Rate, emitter.Lifetime, emitter.Speed, emitter.Size, emitter.PlayOnAwake, emitter.SortingOrder) = (14f, 0.35f, 0.9f, 0.05f, true, DrawOrder.UnderDarkness);
+        (emitter.StartColor, emitter.StartColorMax) = (Color.FromBytes(255, 236, 140), Color.FromBytes(255, 150, 60));
         view.particles = sparks;
 
-        var explosion = Burst("Explosion", 3, (Color.FromBytes(255, 214, 90), Color.FromBytes(240, 96, 40), 60, 2.6f, 0.16f), (Color.FromBytes(90, 86, 96), Color.FromBytes(160, 156, 170), 24, 1.0f, 0.28f));
+        var explosion = Burst("Explosion", DrawOrder.Effects, (Color.FromBytes(255, 226, 110), Color.FromBytes(240, 90, 40), 70, 4.2f, 0.32f), (Color.FromBytes(90, 86, 96), Color.FromBytes(170, 166, 180), 26, 1.6f, 0.6f));
         explosion.Transform.SetParent(root.Transform, worldPositionStays: false);
         explosion.Transform.LocalPosition = CellMiddle;
         explosion.SetActive(false);
@@ -209,13 +215,15 @@ public static class RoundViewTemplates
     private static GameObject Burst(string name, int sortingOrder, params (Color Color, Color? Second, int Count, float Speed, float Size)[] layers)
     {
         var root = new GameObject(name);
-        var burst = root.AddComponent<BurstEffect>();
-        burst.ParticlesPerEmitter = layers.Max(layer => layer.Count);
+        root.AddComponent<BurstEffect>();
         for (var i = 0; i < layers.Length; i++)
         {
             var layer = layers[i];
             var emitter = root.CreateChild(name + " " + i).AddComponent<ParticleEmitter>();
-            (emitter.StartColor, emitter.StartColorMax, emitter.Speed, emitter.Size, emitter.Lifetime, emitter.Rate) = (layer.Color, layer.Second, layer.Speed, layer.Size, 0.8f, 0);
+            (emitter.StartColor, emitter.StartColorMax, emitter.Burst, emitter.Rate, emitter.Duration) = (layer.Color, layer.Second, layer.Count, 0, 0.05f);
+            (emitter.Speed, emitter.SpeedMin, emitter.Size, emitter.EndSize, emitter.Lifetime) = (layer.Speed, 0.25f, layer.Size, 0.4f, 0.9f);
+            emitter.Gravity = layer.Size > 0.2f ? -0.6f : 1.5f;
+            emitter.Shape = layer.Size < 0.15f ? ParticleShape.Square : ParticleShape.Circle;
             emitter.SortingOrder = sortingOrder;
         }
 
