@@ -7,8 +7,25 @@ namespace Engine.World2D;
 public sealed class SpriteLibraryAsset : Asset
 {
     readonly Dictionary<(string, string), Sprite> _sprites = new();
+    readonly List<string> _categories = new();
+    readonly Dictionary<string, List<string>> _labels = new(StringComparer.Ordinal);
 
-    public void Add(string category, string label, Sprite sprite) => _sprites[(category, label)] = sprite;
+    /// <summary>The categories in the order they were first added.</summary>
+    public IReadOnlyList<string> Categories => _categories;
+
+    public void Add(string category, string label, Sprite sprite)
+    {
+        if (!_labels.TryGetValue(category, out var labels))
+        {
+            _categories.Add(category);
+            _labels[category] = labels = new List<string>();
+        }
+        if (!_sprites.ContainsKey((category, label))) labels.Add(label);
+        _sprites[(category, label)] = sprite;
+    }
+
+    /// <summary>The labels of a category in the order they were first added; none for an unknown category.</summary>
+    public IReadOnlyList<string> GetLabels(string category) => _labels.TryGetValue(category, out var labels) ? labels : [];
 
     public Sprite? GetSprite(string category, string label) => _sprites.GetValueOrDefault((category, label));
 }
