@@ -8,10 +8,17 @@ namespace Scenes;
 /// <summary>Registers the app's scenes by path and starts the app from its persistent scene.</summary>
 public static class ClientScenes
 {
-    public static void Register(GameEngine engine, RoundData round)
+    public static void Register(GameEngine engine, RoundData round, string initialScene = ScenePaths.Welcome)
     {
         var welcome = new SceneReference(ScenePaths.Welcome);
-        engine.Scenes.Register(ScenePaths.Persistent, scene => PersistentScene.Build(scene, welcome));
+        engine.Scenes.Register(ScenePaths.Persistent, scene =>
+        {
+            PersistentScene.Build(scene, welcome);
+            // Another first screen (a developer start): only the controller's first load changes, not where the app returns to.
+            if (initialScene == ScenePaths.Welcome) return;
+            foreach (var root in scene.GetRootGameObjects())
+                if (root.GetComponent<SceneController>() is { } controller) controller.InitialScene = new SceneReference(initialScene);
+        });
         engine.Scenes.Register(ScenePaths.Welcome, WelcomeScene.Build);
         engine.Scenes.Register(ScenePaths.Round, scene => RoundSceneLayout.Build(scene, round, welcome));
         engine.Scenes.Register(ScenePaths.Store, scene => StoreScreen.Build(scene, welcome));
@@ -19,12 +26,12 @@ public static class ClientScenes
 
     /// <summary>
     /// Registers the build's resources and the scenes and loads the persistent scene, whose scene controller then
-    /// loads the first screen.
+    /// loads the first screen (<paramref name="initialScene"/>, the welcome screen unless another is asked for).
     /// </summary>
-    public static Scene Start(GameEngine engine, RoundData round)
+    public static Scene Start(GameEngine engine, RoundData round, string initialScene = ScenePaths.Welcome)
     {
         BuildResources.Register(engine.Resources);
-        Register(engine, round);
+        Register(engine, round, initialScene);
         return engine.Scenes.LoadPersistent(ScenePaths.Persistent);
     }
 }

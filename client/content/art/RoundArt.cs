@@ -39,9 +39,9 @@ public sealed class RoundArt
     internal RoundArt(GameEngine engine)
     {
         Avatar = DrawPig(engine);
-        Heads = new SpriteLibraryAsset { Name = "Heads" };
-        Glimmets = new SpriteLibraryAsset { Name = "Glimmets" };
-        MiniGlimmets = new SpriteLibraryAsset { Name = "MiniGlimmets" };
+        Heads = new SpriteLibraryAsset("Heads");
+        Glimmets = new SpriteLibraryAsset("Glimmets");
+        MiniGlimmets = new SpriteLibraryAsset("MiniGlimmets");
         for (var i = 0; i < TeamPalette.Labels.Count; i++)
         {
             var label = TeamPalette.Labels[i];
@@ -191,7 +191,7 @@ public sealed class RoundArt
     {
         const int cell = PigArt.Size;
         var facings = Enum.GetValues<PigFacing>();
-        var library = new SpriteLibraryAsset { Name = "Avatar" };
+        var library = new SpriteLibraryAsset("Avatar");
         var pivot = new Vector2(0.5f, PigArt.FeetY);
         // One atlas for the body, which is the same for every team, and one per team for shirt and arms.
         var body = engine.CreateTexture("Pig/Body", cell * PigArt.Frames, cell * facings.Length, s =>

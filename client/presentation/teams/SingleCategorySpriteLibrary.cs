@@ -8,9 +8,9 @@ public sealed class SingleCategorySpriteLibrary : DataAsset
 {
     public SpriteLibraryAsset? LibraryAsset;
 
-    string CategoryName => LibraryAsset is { Categories.Count: > 0 } library ? library.Categories[0] : "";
+    string CategoryName => LibraryAsset is { } library && library.GetCategoryNames().Count > 0 ? library.GetCategoryNames()[0] : "";
 
-    public IReadOnlyList<string> LabelNames => LibraryAsset?.GetLabels(CategoryName) ?? [];
+    public IReadOnlyList<string> LabelNames => LibraryAsset?.GetCategoryLabelNames(CategoryName) ?? [];
 
     /// <summary>The sprite of <paramref name="labelName"/>; null for a label the category lacks (the empty label too).</summary>
     public Sprite? GetSprite(string labelName) => LibraryAsset?.GetSprite(CategoryName, labelName);
