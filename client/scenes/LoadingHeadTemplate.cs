@@ -14,7 +14,7 @@ public static class LoadingHeadTemplate
         go.SetActive(false);
         var head = go.AddComponent<AvatarLoadingHead>();
         head.head = Kit.Icon(go, "Head", null, Kit.Center, new Vector2(120, 120), new Vector2(0, 20));
-        head.hat = Kit.Icon(go, "Hat", null, Kit.Center, new Vector2(84, 84), new Vector2(0, 48));
+        head.hat = Kit.Icon(go, "Hat", null, Kit.Center, new Vector2(80, 80), new Vector2(0, 60));
         head.nametag = Kit.Label(go, "Name", "", 26, Color.White, Kit.Center, new Vector2(180, 34), new Vector2(0, -56), bold: true);
         head.loadingText = Kit.Label(go, "Loading", "", 40, Color.White, Kit.Center, new Vector2(120, 34), new Vector2(0, -84), bold: true);
         go.SetActive(true);

@@ -31,6 +31,11 @@ public sealed class RoundArt
     public const string LauncherName = "MissileLauncher";
     public const string GlimmetName = "Glimmet";
 
+    /// <summary>The main colours of the ground, darkness and unplayable tiles.</summary>
+    public static readonly Color GroundColor = TileArt.Grass;
+    public static readonly Color DarknessColor = TileArt.Night;
+    public static readonly Color WaterColor = TileArt.Water;
+
     static readonly Vector2 CellCorner = Vector2.Zero;
 
     readonly Dictionary<string, Sprite> _patterns = new(StringComparer.Ordinal);
