@@ -19,7 +19,8 @@ namespace Engine.Raylib.Tests;
 /// (screen 172..244, 108..180) with a white outline 0.1 units wide and, following it in a world canvas, a lime name tag
 /// 1.2 units below; an additive yellow light of radius 1 at (-7, -1) (screen 136, 432); a cyan square particle of half a
 /// unit standing at (4.5, 2.5) (screen 946..982, 162..198); a sprite drawn at start as white at half alpha, at (6.5, 3)
-/// (screen 1072..1144, 108..180), which must blend half and half with the background.
+/// (screen 1072..1144, 108..180), which must blend half and half with the background; the halves sprite as the tile of
+/// cell (-5, -4) (screen 280..352, 576..648), the right way up.
 /// </summary>
 public static class WindowScene
 {
@@ -52,6 +53,9 @@ public static class WindowScene
         {
             Build(scene, sprite);
             BuildWorldKit(scene, new Sprite(square, pixelsPerUnit: 32));
+            var ground = scene.CreateObject("Ground");
+            ground.AddComponent<TilemapRenderer>();
+            ground.AddComponent<Tilemap>().SetTile(new Vector2Int(-5, -4), new Tile { Sprite = sprite });
             var pane = scene.CreateObject("Glass");
             pane.Transform.Position = new Vector3(6.5f, 3, 0);
             pane.AddComponent<SpriteRenderer>().Sprite = new Sprite(glass, pixelsPerUnit: 32);
