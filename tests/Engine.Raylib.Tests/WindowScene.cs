@@ -18,7 +18,9 @@ namespace Engine.Raylib.Tests;
 /// under it (order -1) at (0.5, -4.5) and one over it (order 10) at (-0.5, -3.5); an orange square at (-6, 3)
 /// (screen 172..244, 108..180) with a white outline 0.1 units wide and, following it in a world canvas, a lime name tag
 /// 1.2 units below; an additive yellow light of radius 1 at (-7, -1) (screen 136, 432); a cyan square particle of half a
-/// unit standing at (4.5, 2.5) (screen 946..982, 162..198).
+/// unit standing at (4.5, 2.5) (screen 946..982, 162..198); a sprite drawn at start as white at half alpha, at (6.5, 3)
+/// (screen 1072..1144, 108..180), which must blend half and half with the background; the halves sprite as the tile of
+/// cell (-5, -4) (screen 280..352, 576..648), the right way up.
 /// </summary>
 public static class WindowScene
 {
@@ -46,10 +48,17 @@ public static class WindowScene
         });
         var sprite = new Sprite(texture, pixelsPerUnit: 32);
         var square = engine.CreateTexture("square", 32, 32, s => s.Clear(Color.White));
+        var glass = engine.CreateTexture("glass", 32, 32, s => s.FillRect(new Rect(0, 0, 32, 32), Color.White.WithAlpha(0.5f)));
         engine.Scenes.Register("Scenes/Window", scene =>
         {
             Build(scene, sprite);
             BuildWorldKit(scene, new Sprite(square, pixelsPerUnit: 32));
+            var ground = scene.CreateObject("Ground");
+            ground.AddComponent<TilemapRenderer>();
+            ground.AddComponent<Tilemap>().SetTile(new Vector2Int(-5, -4), new Tile { Sprite = sprite });
+            var pane = scene.CreateObject("Glass");
+            pane.Transform.Position = new Vector3(6.5f, 3, 0);
+            pane.AddComponent<SpriteRenderer>().Sprite = new Sprite(glass, pixelsPerUnit: 32);
         });
         engine.Scenes.LoadPersistent("Scenes/Window");
         var darkness = engine.Find("Darkness")!.GetComponent<Tilemap>()!;

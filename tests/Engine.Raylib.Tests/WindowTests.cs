@@ -85,6 +85,10 @@ public class WindowTests
         AssertColor(image, 256, 144, WindowScene.Background, "beyond the outline");
         AssertColor(image, 208, 230, WindowScene.Tag, "the name tag following it in the world canvas");
         AssertColor(image, 964, 180, WindowScene.Spark, "the square particle");
+        AssertColor(image, 316, 590, WindowScene.Top, "upper half of a sprite tile");
+        AssertColor(image, 316, 634, WindowScene.Bottom, "lower half of a sprite tile");
+        var half = Color.Lerp(WindowScene.Background, Color.White, 0.5f);
+        AssertColor(image, 1108, 144, half, "a texture drawn at half alpha keeps half alpha");
         var (lr, lg, lb, _) = image[136, 432];
         Assert.True(lr > 200 && lg > 200, $"the light adds yellow at its centre: got ({lr}, {lg}, {lb})");
         AssertColor(image, 136 + 80, 432, WindowScene.Background, "outside the light's radius");

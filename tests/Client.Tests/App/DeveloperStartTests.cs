@@ -47,6 +47,8 @@ public sealed class DeveloperStartTests
         Assert.Equal(new Dictionary<int, string> { [5] = "a.png", [2] = "b.png" }, options.Shots);
         Assert.True(LaunchOptions.TryParse([], out var played, out _));
         Assert.False(played.Counted);
+        Assert.True(LaunchOptions.TryParse(["--frame-stats"], out var measured, out _));
+        Assert.Equal(LaunchOptions.StatsFrames, measured.FrameCount);
     }
 
     [Fact]

@@ -41,6 +41,16 @@ public class InputScriptTests
         Assert.Equal(13, script.LastFrame);
     }
 
+    [Fact]
+    public void The_headless_host_runs_a_script_to_its_end()
+    {
+        using var host = new HeadlessHost();
+        host.StartWith("Scenes/Empty", _ => { });
+        host.RunScript(InputScript.Parse("2 press A\n4 type done"));
+        Assert.Equal(5, host.Engine.Time.FrameCount);
+        Assert.True(host.Engine.Input.GetKey(Key.A));
+    }
+
     [Theory]
     [InlineData("x press A", "line 1")]
     [InlineData("0 press A", "from 1")]
