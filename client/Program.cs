@@ -166,8 +166,11 @@ public static class Program
         /// <summary>A counted run of fixed frames rather than a played session.</summary>
         public bool Counted => Frames is not null || Shots.Count > 0 || Dumps.Count > 0 || InputFile is not null || FrameStats;
 
-        /// <summary>The frames to run: as asked, else up to the last shot or dump.</summary>
-        public int FrameCount => Frames ?? Math.Max(1, Math.Max(Shots.Keys.DefaultIfEmpty(0).Max(), Dumps.Keys.DefaultIfEmpty(0).Max()));
+        /// <summary>Frames a frame-time measure runs unless told.</summary>
+        public const int StatsFrames = 600;
+
+        /// <summary>The frames to run: as asked, else up to the last shot or dump (and at least <see cref="StatsFrames"/> to measure).</summary>
+        public int FrameCount => Frames ?? Math.Max(FrameStats ? StatsFrames : 1, Math.Max(Shots.Keys.DefaultIfEmpty(0).Max(), Dumps.Keys.DefaultIfEmpty(0).Max()));
 
         public static bool TryParse(string[] args, out LaunchOptions options, out string error)
         {

@@ -45,20 +45,79 @@ public sealed class RaylibGraphics : IGraphicsBackend
         Rl.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         Rl.BeginTextureMode(target);
         Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        // Plain alpha blending would square the alpha of whatever is drawn onto the clear texture (soft edges and
+        // translucent overlays would come out far too faint): draw premultiplied, then turn the pixels back to straight alpha.
+        Rlgl.SetBlendFactorsSeparate(GlBlend.SrcAlpha, GlBlend.OneMinusSrcAlpha, GlBlend.One, GlBlend.OneMinusSrcAlpha, GlBlend.FuncAdd, GlBlend.FuncAdd);
+        Rl.BeginBlendMode(BlendMode.CustomSeparate);
         try
         {
             draw(new RaylibSurface(width, height, _text));
         }
         finally
         {
+            Rl.EndBlendMode();
             Rl.EndTextureMode();
         }
+        StraightenAlpha(target.Texture);
         var texture = new RaylibTexture(target);
         _textures.Add(texture);
         return new Texture(name, width, height, texture);
     }
 
     public Vector2 MeasureText(string text, float fontSize) => _text.Measure(text, fontSize);
+
+    /// <summary>
+    /// Divides each pixel's colour by its alpha, and gives fully clear pixels the colour of their visible neighbours so
+    /// that bilinear filtering does not pull dark fringes in at the edges.
+    /// </summary>
+    static unsafe void StraightenAlpha(Texture2D texture)
+    {
+        var image = Rl.LoadImageFromTexture(texture);
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var w = image.Width;
+            var h = image.Height;
+            var px = new Span<byte>(image.Data, w * h * 4);
+            for (var i = 0; i < px.Length; i += 4)
+            {
+                int a = px[i + 3];
+                if (a is 0 or 255) continue;
+                px[i] = (byte)Math.Min(255, (px[i] * 255 + a / 2) / a);
+                px[i + 1] = (byte)Math.Min(255, (px[i + 1] * 255 + a / 2) / a);
+                px[i + 2] = (byte)Math.Min(255, (px[i + 2] * 255 + a / 2) / a);
+            }
+            var source = px.ToArray();
+            for (var y = 0; y < h; y++)
+                for (var x = 0; x < w; x++)
+                {
+                    var i = (y * w + x) * 4;
+                    if (source[i + 3] != 0) continue;
+                    int r = 0, g = 0, b = 0, n = 0;
+                    for (var dy = -1; dy <= 1; dy++)
+                        for (var dx = -1; dx <= 1; dx++)
+                        {
+                            int nx = x + dx, ny = y + dy;
+                            if (nx < 0 || ny < 0 || nx >= w || ny >= h) continue;
+                            var j = (ny * w + nx) * 4;
+                            if (source[j + 3] == 0) continue;
+                            r += source[j];
+                            g += source[j + 1];
+                            b += source[j + 2];
+                            n++;
+                        }
+                    if (n == 0) continue;
+                    px[i] = (byte)(r / n);
+                    px[i + 1] = (byte)(g / n);
+                    px[i + 2] = (byte)(b / n);
+                }
+            Rl.UpdateTexture(texture, image.Data);
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
 
     /// <summary>Saves the next frame, as drawn, to a PNG file before it is shown; true once saved.</summary>
     public void RequestScreenshot(string path)

@@ -10,6 +10,7 @@ public class RoundWindowTests
     static readonly Color PigSkin = Color.FromBytes(255, 178, 190);
     static readonly Color Ground = Color.FromBytes(122, 188, 98);
     static readonly Color Darkness = Color.FromBytes(20, 24, 44);
+    static readonly Color BlueShirt = Content.Art.TeamPalette.Of("blue");
 
     static int Count(PngImage image, Color color, int x0, int y0, int x1, int y1)
     {
@@ -35,6 +36,8 @@ public class RoundWindowTests
         // The camera follows the local pig: its pink sits in the middle of the window.
         var pink = Count(image, PigSkin, 590, 290, 690, 390);
         Assert.True(pink > 80, $"the pig has only {pink} pixels of its skin in the middle");
+        var shirt = Count(image, BlueShirt, 610, 320, 670, 365);
+        Assert.True(shirt > 40, $"the local pig's shirt has only {shirt} pixels of blue");
         // The start area is clear of darkness: several cells of bare ground around the pig, darkness beyond.
         var ground = Count(image, Ground, 400, 120, 880, 600);
         Assert.True(ground > 15000, $"only {ground} pixels of bare ground around the pig");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Content.Art;
+using Content.Audio;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Motion;
@@ -33,14 +34,15 @@ public static class RoundViewTemplates
     public static List<PoolItem> Register(GameEngine engine)
     {
         var art = ArtKit.For(engine).Round;
+        var sounds = RoundSounds.For(engine);
         var captured = Captured();
         var destroyed = Destroyed();
         var stolen = Stolen();
-        var building = Building(art, captured, destroyed.GetComponent<ParticleSystemColorizer>()!, stolen.GetComponent<StolenParticleEffect>()!);
+        var building = Building(art, sounds, captured, destroyed.GetComponent<ParticleSystemColorizer>()!, stolen.GetComponent<StolenParticleEffect>()!);
         var projectile = Projectile(art);
         var resources = engine.Resources;
-        resources.RegisterTemplate(ViewTemplates.Avatar, Avatar(art));
-        resources.RegisterTemplate(ViewTemplates.Bomb, Bomb(art));
+        resources.RegisterTemplate(ViewTemplates.Avatar, Avatar(art, sounds));
+        resources.RegisterTemplate(ViewTemplates.Bomb, Bomb(art, sounds));
         resources.RegisterTemplate(ViewTemplates.Item, Item(art));
         resources.RegisterTemplate(ViewTemplates.Building, building);
         resources.RegisterTemplate(ViewTemplates.Projectile, projectile);
@@ -57,23 +59,14 @@ public static class RoundViewTemplates
         ];
     }
 
-    private static GameObject Avatar(RoundArt art)
+    private static GameObject Avatar(RoundArt art, RoundSounds sounds)
     {
         var root = new GameObject("Avatar");
-        root.AddComponent<SortingGroup>().SortingOrder = DrawOrder.UnderDarkness;
-        root.AddComponent<Animator>();
-        foreach (var (part, order) in new[] { (RoundArt.Body, 0), (RoundArt.Shirt, 1), (RoundArt.Arms, 2) })
-        {
-            var child = root.CreateChild(part);
-            child.AddComponent<SpriteRenderer>().SortingOrder = order;
-            var resolver = child.AddComponent<SpriteResolver>();
-            resolver.Library = art.Avatar;
-            resolver.SetCategoryAndLabel(RoundArt.Category(part, PigFacing.Down, 0), TeamPalette.None);
-        }
-
+        AvatarTemplate.Build(root);
         root.AddComponent<AudioSource>();
         var view = root.AddComponent<AvatarView>();
         view.audioSource = root.GetComponent<AudioSource>();
+        view.speedBoostBegan = sounds["SpeedBoost"];
         var highlighter = root.AddComponent<AvatarPositionHighlighter>();
         highlighter.tileHighlightItem = new Tile { Name = "HighlightItem", Sprite = art.HighlightItem };
         highlighter.tileHighlightBuilding = new Tile { Name = "HighlightBuilding", Sprite = art.HighlightBuilding };
@@ -83,7 +76,7 @@ public static class RoundViewTemplates
         return root;
     }
 
-    private static GameObject Building(RoundArt art, GameObject captured, ParticleSystemColorizer destroyed, StolenParticleEffect stolen)
+    private static GameObject Building(RoundArt art, RoundSounds sounds, GameObject captured, ParticleSystemColorizer destroyed, StolenParticleEffect stolen)
     {
         var root = new GameObject("Building");
         root.AddComponent<SortingGroup>().SortingOrder = DrawOrder.UnderDarkness;
@@ -122,6 +115,7 @@ public static class RoundViewTemplates
         shooter.SetActive(false);
         view.glimmetShooter = shooter;
 
+        (view.hitSound, view.launchSound, view.destroySound, view.capturedSound) = (sounds["Hit"], sounds["Launch"], sounds["Destroy"], sounds["Capture"]);
         view.capturedFx = captured;
         view.destroyedFx = destroyed;
         view.stolenFx = stolen;
@@ -132,13 +126,14 @@ public static class RoundViewTemplates
     /// No sorting group: the bomb and its light stay under the darkness with the other views, while its explosion
     /// shows above it.
     /// </summary>
-    private static GameObject Bomb(RoundArt art)
+    private static GameObject Bomb(RoundArt art, RoundSounds sounds)
     {
         var root = new GameObject("Bomb");
         var sprite = root.AddComponent<SpriteRenderer>();
         (sprite.Sprite, sprite.SortingOrder) = (art.Bomb, DrawOrder.UnderDarkness);
         root.AddComponent<AudioSource>();
         var view = root.AddComponent<BombView>();
+        view.explosionSound = sounds["Explosion"];
         view.teamBandana = Sprite(root, "Bandana", art.Bandana, DrawOrder.UnderDarkness);
         var light = root.CreateChild("Flash Light");
         light.Transform.LocalPosition = CellMiddle;
