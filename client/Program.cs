@@ -18,12 +18,14 @@ namespace Client;
 /// picture of a frame, <c>--screenshot FILE.png</c> that of the last; <c>--dump FRAME:FILE</c> writes the scene tree
 /// after a frame; <c>--input FILE</c> replays scripted keys and clicks instead of the real ones; <c>--frame-stats</c>
 /// runs unthrottled and prints the median and 99th-percentile frame times. The stand-in game server runs in this
-/// process while it lasts when nothing else serves its port.
+/// process while it lasts when nothing else serves its port. A played session claims the first player profile no other
+/// window holds (a second window plays as "Player 2", with its own data); <c>--dev</c> adds the developer tools (wallet
+/// top-ups in the store's settings).
 /// </summary>
 public static class Program
 {
-    const string PreferencesFileName = "preferences.json";
-    const string Usage = "usage: Client [--scene NAME] [--headless] [--frames N] [--frame-time SECONDS] [--shot FRAME:FILE.png]... "
+    const string Title = "Glimmets";
+    const string Usage = "usage: Client [--dev] [--scene NAME] [--headless] [--frames N] [--frame-time SECONDS] [--shot FRAME:FILE.png]... "
         + "[--screenshot FILE.png] [--dump FRAME:FILE]... [--input FILE] [--frame-stats] | --list-scenes";
 
     /// <summary>Frames left out of the frame-time figures: the first ones upload textures and fill caches.</summary>
@@ -78,10 +80,10 @@ public static class Program
     {
         if (options.Scene is not { } name)
         {
-            using (engine.Enter()) ClientScenes.Start(engine, round);
+            using (engine.Enter()) ClientScenes.Start(engine, round, options.Developer);
             return true;
         }
-        if (Fixtures.TryStart(name, engine, round)) return true;
+        if (Fixtures.TryStart(name, engine, round, options.Developer)) return true;
         Console.Error.WriteLine($"No fixture or scene '{name}'. Fixtures: {string.Join(", ", Fixtures.Names)}; scenes: {string.Join(", ", Fixtures.ScenePathsOf(engine, round))}.");
         return false;
     }
@@ -105,11 +107,25 @@ public static class Program
     static int RunWindow(LaunchOptions options, InputScript script, RoundData round)
     {
         // A played session keeps the player's settings, wallet and unlocks; a counted run of frames starts afresh.
+        // The profile stays claimed until the window has closed and the game has written its last change.
         var counted = options.Counted;
+        PlayerProfile? profile;
+        try
+        {
+            profile = counted ? null : PlayerProfile.ClaimFirstFree(PlatformInfo.DefaultDataPath());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The game cannot keep your progress: {e.Message}");
+            return 1;
+        }
+        using var claimed = profile;
         var input = counted ? new ScriptedInput() : null;
         using var host = new RaylibHost(new RaylibHostOptions
         {
-            Preferences = counted ? null : log => new FilePreferences(Path.Combine(PlatformInfo.DefaultDataPath(), PreferencesFileName), log),
+            Title = profile?.DisplayName is { } player ? $"{Title} — {player}" : Title,
+            Platform = profile is null ? new PlatformInfo() : new PlatformInfo { PersistentDataPath = profile.DataFolder },
+            Preferences = profile is null ? null : log => profile.OpenPreferences(log),
             Input = input,
             TargetFps = options.FrameStats ? 0 : 60,
         });
@@ -153,6 +169,9 @@ public static class Program
     internal sealed record LaunchOptions
     {
         public bool Headless { get; init; }
+
+        /// <summary>Screens offer the developer tools (wallet top-ups).</summary>
+        public bool Developer { get; init; }
         public int? Frames { get; init; }
         public float FrameTime { get; init; } = 1f / 60f;
         public string? Screenshot { get; init; }
@@ -189,6 +208,9 @@ public static class Program
                         continue;
                     case "--list-scenes":
                         options = options with { ListScenes = true };
+                        continue;
+                    case "--dev":
+                        options = options with { Developer = true };
                         continue;
                 }
                 if (value is null)

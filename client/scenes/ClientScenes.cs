@@ -8,7 +8,9 @@ namespace Scenes;
 /// <summary>Registers the app's scenes by path and starts the app from its persistent scene.</summary>
 public static class ClientScenes
 {
-    public static void Register(GameEngine engine, RoundData round, string initialScene = ScenePaths.Welcome)
+    /// <param name="developerTools">Whether screens offer the developer tools (wallet top-ups).</param>
+    /// <param name="initialScene">The first screen the scene controller loads.</param>
+    public static void Register(GameEngine engine, RoundData round, bool developerTools = false, string initialScene = ScenePaths.Welcome)
     {
         var welcome = new SceneReference(ScenePaths.Welcome);
         engine.Scenes.Register(ScenePaths.Persistent, scene =>
@@ -21,17 +23,17 @@ public static class ClientScenes
         });
         engine.Scenes.Register(ScenePaths.Welcome, WelcomeScene.Build);
         engine.Scenes.Register(ScenePaths.Round, scene => RoundSceneLayout.Build(scene, round, welcome));
-        engine.Scenes.Register(ScenePaths.Store, scene => StoreScreen.Build(scene, welcome));
+        engine.Scenes.Register(ScenePaths.Store, scene => StoreScreen.Build(scene, welcome, developerTools));
     }
 
     /// <summary>
     /// Registers the build's resources and the scenes and loads the persistent scene, whose scene controller then
     /// loads the first screen (<paramref name="initialScene"/>, the welcome screen unless another is asked for).
     /// </summary>
-    public static Scene Start(GameEngine engine, RoundData round, string initialScene = ScenePaths.Welcome)
+    public static Scene Start(GameEngine engine, RoundData round, bool developerTools = false, string initialScene = ScenePaths.Welcome)
     {
         BuildResources.Register(engine.Resources);
-        Register(engine, round, initialScene);
+        Register(engine, round, developerTools, initialScene);
         return engine.Scenes.LoadPersistent(ScenePaths.Persistent);
     }
 }

@@ -16,6 +16,7 @@ public sealed class DeveloperStartTests
     [Theory]
     [InlineData("", true, "")]
     [InlineData("--scene gallery --shot 5:a.png --shot 60:b.png", true, "")]
+    [InlineData("--dev --scene Scenes/Store", true, "")]
     [InlineData("--frames 10 --screenshot last.png --frame-time 0.05", true, "")]
     [InlineData("--headless --frames 3 --dump 2:tree.txt --input keys.txt", true, "")]
     [InlineData("--headless --dump 2:tree.txt", true, "")]
