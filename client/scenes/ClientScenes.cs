@@ -9,8 +9,8 @@ namespace Scenes;
 public static class ClientScenes
 {
     /// <param name="developerTools">Whether screens offer the developer tools (wallet top-ups).</param>
-    public static void Register(GameEngine engine, RoundData round, bool developerTools = false,
-        string initialScene = ScenePaths.Welcome)
+    /// <param name="initialScene">The first screen the scene controller loads.</param>
+    public static void Register(GameEngine engine, RoundData round, bool developerTools = false, string initialScene = ScenePaths.Welcome)
     {
         var welcome = new SceneReference(ScenePaths.Welcome);
         engine.Scenes.Register(ScenePaths.Persistent, scene =>
@@ -30,8 +30,7 @@ public static class ClientScenes
     /// Registers the build's resources and the scenes and loads the persistent scene, whose scene controller then
     /// loads the first screen (<paramref name="initialScene"/>, the welcome screen unless another is asked for).
     /// </summary>
-    public static Scene Start(GameEngine engine, RoundData round, bool developerTools = false,
-        string initialScene = ScenePaths.Welcome)
+    public static Scene Start(GameEngine engine, RoundData round, bool developerTools = false, string initialScene = ScenePaths.Welcome)
     {
         BuildResources.Register(engine.Resources);
         Register(engine, round, developerTools, initialScene);

@@ -226,16 +226,16 @@ public static class RoundHudLayout
     private static void BuildMusic(GameObject canvas)
     {
         var engine = canvas.Engine!;
-        var music = RoundMusic.For(engine);
+        var sounds = RoundSounds.For(engine);
         var go = canvas.CreateChild("In-Game Music", ui: true);
         var source = go.AddComponent<AudioSource>();
-        source.Clip = music.Track;
+        source.Clip = sounds["RoundMusic"];
         source.Loop = true;
         source.Volume = 0.55f;
         source.Output = engine.Audio.Mixer.Music;
         var player = go.AddComponent<BackgroundMusicInGame>();
         player.audioSource = source;
-        player.drumHit = music.DrumHit;
+        player.drumHit = sounds["DrumHit"];
         player.dangerPointsThreshold = 80;
         player.dangerSecondsRemainingThreshold = 30;
         player.dangerAudioPitch = 1.12f;

@@ -130,7 +130,7 @@ public sealed class ScoreboardTests
             Host = new HeadlessHost(new EngineOptions { LogSink = null });
             Host.StartWith("Tests/ChipRow", scene =>
             {
-                TeamColors.AddTo(scene);
+                TeamColors.AddTo(scene, null);
                 var canvas = scene.CreateObject("Canvas", ui: true);
                 canvas.AddComponent<Canvas>();
                 var row = canvas.CreateChild("Row", ui: true);
