@@ -205,8 +205,10 @@ public static class RoundHudLayout
     {
         // The scene is still being built: its controller is not registered yet.
         var controller = canvas.Scene!.GetRootGameObjects().Select(root => root.GetComponent<SimulationController>()).FirstOrDefault(c => c is not null);
-        var notice = Kit.Panel(canvas, "Lag Notice", KitColors.Danger, Kit.Top, new Vector2(420, 76), new Vector2(0, -250)).GameObject;
-        var lag = notice.AddComponent<PerformanceIssuesNotification>();
+        // The notice hides itself, so its component sits on an object that stays active and hears the controller.
+        var holder = Kit.Node(canvas, "Performance Issues", Kit.Top, new Vector2(420, 76), new Vector2(0, -250));
+        var notice = Kit.Panel(holder, "Lag Notice", KitColors.Danger, Kit.Center, new Vector2(420, 76)).GameObject;
+        var lag = holder.AddComponent<PerformanceIssuesNotification>();
         lag.SimulationController = controller;
         lag.Notification = notice;
         lag.text = Kit.Label(notice, "Text", "", 32, Color.White, Kit.Center, new Vector2(400, 60), new Vector2(0, 3), bold: true);
