@@ -163,6 +163,8 @@ public static class RoundHudLayout
         scrim.RaycastTarget = false;
         scrim.GameObject.SetActive(false);
         card.scrims = [scrim.GameObject];
+        // The key stays readable on a dimmed card.
+        go.Transform.Find("Key")!.SetAsLastSibling();
         card.onTapWhileDimmed.Bind(card, static c => UiSounds.PlayIfPresent(SoundKit.For(c.Engine).Denied));
         button.OnClick.Bind(card, static c => c.Press());
         return go;
