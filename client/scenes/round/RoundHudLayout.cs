@@ -68,7 +68,12 @@ public static class RoundHudLayout
             chip.AnimationSpeed = 2.5f;
             chip.AnimationCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
             var background = Kit.Chip(chipObject, "Background", color, Kit.Center, ChipSize);
-            var pattern = Kit.Fill(chipObject, "Pattern", 8).AddComponent<Image>();
+            // Inside the pill's straight part, faint enough for the percentage over it to stay readable.
+            var patternObject = Kit.Fill(chipObject, "Pattern", 8);
+            patternObject.RectTransform.OffsetMin = new Vector2(ChipSize.Y / 2 - 8, 8);
+            patternObject.RectTransform.OffsetMax = new Vector2(8 - ChipSize.Y / 2, -8);
+            var pattern = patternObject.AddComponent<Image>();
+            pattern.Color = Color.White.WithAlpha(0.4f);
             pattern.RaycastTarget = false;
             chip.backgroundImage = background;
             chip.colorBlindPatternImage = pattern;
@@ -130,6 +135,7 @@ public static class RoundHudLayout
         removeCard.iconImage = Kit.Icon(remove, "Icon", null, Kit.Center, new Vector2(110, 110), new Vector2(0, 18));
         var pattern = Kit.Icon(remove, "Pattern", null, Kit.Center, new Vector2(110, 110), new Vector2(0, 18));
         pattern.PreserveAspect = false;
+        pattern.Color = Color.White.WithAlpha(0.6f);
         pattern.GameObject.AddComponent<Canvas>();
         removeCard.colorBlindPattern = pattern;
         Kit.Label(remove, "Action", "Remove", 26, KitColors.Ink, Kit.Bottom, new Vector2(180, 34), new Vector2(0, 44), bold: true);
@@ -153,6 +159,7 @@ public static class RoundHudLayout
         card.icon = Kit.Icon(go, "Icon", null, Kit.Center, new Vector2(110, 110), new Vector2(0, 22));
         var pattern = Kit.Icon(go, "Pattern", null, Kit.Center, new Vector2(110, 110), new Vector2(0, 22));
         pattern.PreserveAspect = false;
+        pattern.Color = Color.White.WithAlpha(0.6f);
         card.colorBlindPattern = pattern;
         card.label = Kit.Label(go, "Label", building.Name, 21, KitColors.Ink, Kit.Bottom, new Vector2(184, 34), new Vector2(0, 62), bold: true);
         card.label.WordWrap = false;
