@@ -103,6 +103,24 @@ public sealed class ScoreboardTests
     }
 
     [Fact]
+    public void When_a_player_leaves_the_chip_of_their_team_reads_left_even_while_team_mates_play_on()
+    {
+        using var round = new ViewRound();
+        var configuration = round.Configuration([GameTeam.Blue, GameTeam.Red, GameTeam.Red]);
+        round.StartNetworked(configuration);
+        round.RunFrames(10);
+        var board = round.Engine.FindFirstObjectByType<BucketScoreboard>()!;
+        Assert.False(board.GetChipForTeam(GameTeam.Red)!.labelTextContainer!.ActiveSelf);
+
+        round.Connection.SetRoom(new Networking.Room { Id = 1, State = Networking.RoomState.Started, Actors = configuration.Actors!.Take(2).ToArray() });
+        round.RunFrames(90);
+
+        Assert.True(board.GetChipForTeam(GameTeam.Red)!.labelTextContainer!.ActiveSelf);
+        Assert.Equal(AvatarView.LeftLabel, board.GetChipForTeam(GameTeam.Red)!.labelText!.Value);
+        Assert.Equal(BucketChip.LocalTeamLabel, board.GetChipForTeam(GameTeam.Blue)!.labelText!.Value);
+    }
+
+    [Fact]
     public void A_label_can_be_replaced_or_hidden_and_owned_glimmets_speed_the_crumbs_up()
     {
         using var row = new ChipRow([0]);
