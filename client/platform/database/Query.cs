@@ -220,16 +220,11 @@ public class Query
                 changed = true;
                 continue;
             }
-            if (old.Json != record.Json)
-            {
-                Raise(_changed, record.Snapshot, before);
-                changed = true;
-            }
-            if (keptBefore[record.Key] != keptAfter[record.Key])
-            {
-                Raise(_moved, record.Snapshot, before);
-                changed = true;
-            }
+            if (old.Json == record.Json) continue;
+            Raise(_changed, record.Snapshot, before);
+            changed = true;
+            // Only a child whose own value changed can change its place; the others only shift around it.
+            if (keptBefore[record.Key] != keptAfter[record.Key]) Raise(_moved, record.Snapshot, before);
         }
         if (changed)
         {
