@@ -92,24 +92,16 @@ public sealed class WorldPass
     void Flatten(Node node)
     {
         var children = node.Children;
-        // Insertion sort: stable, allocation-free, and cheap since the order changes little between frames.
-        for (var i = 1; i < children.Count; i++)
-        {
-            var n = children[i];
-            var j = i - 1;
-            while (j >= 0 && Compare(children[j].Level, n.Level) > 0)
-            {
-                children[j + 1] = children[j];
-                j--;
-            }
-            children[j + 1] = n;
-        }
+        // Scene order is the last key, so no two entries tie and an unstable sort gives the one order.
+        children.Sort(CompareNodes);
         foreach (var child in children)
         {
             if (child.Renderer is { } r) _items.Add(r);
             else Flatten(child);
         }
     }
+
+    static readonly Comparison<Node> CompareNodes = (a, b) => Compare(a.Level, b.Level);
 
     static int Compare(Level a, Level b)
     {
