@@ -64,7 +64,7 @@ internal static class TickLoop
                 if (everyTick)
                 {
                     var checksumStarted = Stopwatch.GetTimestamp();
-                    runner.CalculateChecksum();
+                    runner.CalculateChecksumValue();
                     checksumTicks += Stopwatch.GetTimestamp() - checksumStarted;
                     checksumBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedByTick;
                 }

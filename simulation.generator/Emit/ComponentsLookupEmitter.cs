@@ -1,3 +1,5 @@
+using System.Collections.Generic;
+using System.Linq;
 using Simulation.Generator.Resolution;
 
 namespace Simulation.Generator.Emit
@@ -39,8 +41,32 @@ namespace Simulation.Generator.Emit
             }
 
             code.Line("};");
+            var hashable = context.Components.Where(c => c.IsHashable).ToList();
+            if (hashable.Count > 0)
+            {
+                WriteNetworkHashCodes(code, hashable);
+            }
+
             code.Close();
             return new GeneratedSource(name + ".g.cs", code.ToString());
+        }
+
+        // The checksum's walk: a call on the exact class instead of an interface check and dispatch per component.
+        private static void WriteNetworkHashCodes(CodeWriter code, List<ComponentModel> hashable)
+        {
+            code.Line();
+            code.Line("public static readonly int[] hashableComponentIndices = { " + string.Join(", ", hashable.Select(c => c.Name)) + " };");
+            code.Line();
+            code.Open("public static int GetNetworkHashCode(int index, global::Simulation.Ecs.IComponent component)");
+            code.Open("switch (index)");
+            foreach (var component in hashable)
+            {
+                code.Line("case " + component.Name + ": return ((" + component.TypeName + ")component).GetNetworkHashCode();");
+            }
+
+            code.Line("default: throw new global::System.ArgumentOutOfRangeException(nameof(index), index, \"No hashable component has this index.\");");
+            code.Close();
+            code.Close();
         }
     }
 }

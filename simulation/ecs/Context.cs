@@ -90,6 +90,9 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
     /// <summary>The entities in set order; the same array until an entity is created or destroyed, and never altered afterwards.</summary>
     public TEntity[] GetEntities() => _entitiesCache ??= _entities.ToArray();
 
+    /// <summary>The live set of entities, walked in set order without a copy; changing it while walking is an error.</summary>
+    internal OrderedSet<TEntity> liveEntities => _entities;
+
     public bool HasEntity(TEntity entity) => _entities.Contains(entity);
 
     public void DestroyAllEntities()
@@ -263,6 +266,30 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
         entity.Release(this);
     }
 
+    bool IEntityOwner.TryLeaveGroupsQuietly(Entity entity)
+    {
+        var owners = entity.retainCount;
+        for (var position = 0; position < owners; position++)
+        {
+            if (entity.OwnerAt(position) is Group<TEntity> { hasSubscribers: true })
+            {
+                return false;
+            }
+        }
+
+        // From the end: each release moves the last owner, one already passed, into the place it frees.
+        var tEntity = Unsafe.As<TEntity>(entity);
+        for (var position = owners - 1; position >= 0; position--)
+        {
+            if (entity.OwnerAt(position) is Group<TEntity> group)
+            {
+                group.LeaveQuietly(tEntity);
+            }
+        }
+
+        return true;
+    }
+
     void IEntityOwner.EntityReleased(Entity entity)
     {
         if (entity.isEnabled)
@@ -378,7 +405,11 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
         var tEntity = Unsafe.As<TEntity>(entity);
         foreach (var group in groups)
         {
-            group.UpdateEntity(tEntity, index, previousComponent, newComponent);
+            // Membership does not change on a replace: a group nobody listens to has nothing to do.
+            if (group.hasSubscribers)
+            {
+                group.UpdateEntity(tEntity, index, previousComponent, newComponent);
+            }
         }
     }
 }

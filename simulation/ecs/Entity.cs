@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Text;
 
@@ -20,6 +21,10 @@ public class Entity
     private OwnerSlot[] _owners = new OwnerSlot[8];
     private int _ownerCount;
     private ComponentSlot[] _components = [];
+
+    // One bit per component index, set while the slot holds a component: groups test a whole matcher with a few
+    // word operations, and the checksum visits only the components present.
+    private ulong[] _componentMask = [];
     private int _componentCount;
     private ComponentPool[] _componentPools = [];
     private ContextInfo _contextInfo = null!;
@@ -55,6 +60,7 @@ public class Entity
         }
 
         _components = new ComponentSlot[totalComponents];
+        _componentMask = new ulong[(totalComponents + 63) >> 6];
         _componentCount = 0;
         _componentPools = componentPools;
         _contextInfo = contextInfo;
@@ -77,6 +83,7 @@ public class Entity
         }
 
         _components[index].Value = component;
+        _componentMask[index >> 6] |= 1UL << index;
         _componentCount++;
         DropCaches();
         _contextComponentAddedOrRemoved?.Invoke(this, index, component);
@@ -127,6 +134,12 @@ public class Entity
     }
 
     public bool HasComponent(int index) => _components[index].Value != null;
+
+    /// <summary>Bit <c>i % 64</c> of word <c>i / 64</c> is set while the entity has component <c>i</c>; read only.</summary>
+    internal ulong[] componentMask => _componentMask;
+
+    /// <summary>The component at an index that <see cref="componentMask"/> shows present.</summary>
+    internal IComponent ComponentAt(int index) => _components[index].Value!;
 
     public bool HasComponents(int[] indices)
     {
@@ -324,6 +337,14 @@ public class Entity
     internal void InternalDestroy()
     {
         isEnabled = false;
+        if (OnComponentRemoved == null && _context != null && _context.TryLeaveGroupsQuietly(this))
+        {
+            EmptySlotsQuietly();
+            OnComponentAdded = null;
+            OnComponentReplaced = null;
+            return;
+        }
+
         // The count stops the walk after the last component, short of the context's last index.
         for (var index = 0; _componentCount != 0 && index < _components.Length; index++)
         {
@@ -336,6 +357,35 @@ public class Entity
         OnComponentAdded = null;
         OnComponentRemoved = null;
         OnComponentReplaced = null;
+    }
+
+    /// <summary>
+    /// The owners at positions <c>0</c> to <see cref="retainCount"/> - 1, for a context that checks them; releasing
+    /// one moves the last owner into its place.
+    /// </summary>
+    internal object OwnerAt(int position) => _owners[position].Owner!;
+
+    /// <summary>
+    /// Empties the slots in ascending index order, pooling each component as a removal would, with no notification:
+    /// for a destroyed entity that no subscriber of any of its groups can hear.
+    /// </summary>
+    private void EmptySlotsQuietly()
+    {
+        for (var word = 0; word < _componentMask.Length; word++)
+        {
+            for (var present = _componentMask[word]; present != 0; present &= present - 1)
+            {
+                var index = word << 6 | BitOperations.TrailingZeroCount(present);
+                var previous = _components[index].Value!;
+                _components[index].Value = null;
+                GetComponentPool(index).Push(previous);
+            }
+
+            _componentMask[word] = 0;
+        }
+
+        _componentCount = 0;
+        DropCaches();
     }
 
     private void Replace(int index, IComponent? replacement)
@@ -353,6 +403,7 @@ public class Entity
         _components[index].Value = replacement;
         if (replacement == null)
         {
+            _componentMask[index >> 6] &= ~(1UL << index);
             _componentCount--;
         }
         DropCaches();

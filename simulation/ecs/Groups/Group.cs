@@ -9,6 +9,15 @@ internal sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
     private readonly int[]? _allOf;
     private readonly int[] _anyOf = [];
     private readonly int[] _noneOf = [];
+
+    // The same lists as bits, one word per 64 component indices of the context.
+    private readonly ulong[]? _allOfMask;
+    private readonly ulong[] _anyOfMask = [];
+    private readonly ulong[] _noneOfMask = [];
+    private readonly bool _hasAnyOf;
+    private GroupChanged<TEntity>? _onEntityAdded;
+    private GroupChanged<TEntity>? _onEntityRemoved;
+    private GroupUpdated<TEntity>? _onEntityUpdated;
     private TEntity[]? _entitiesCache;
     private TEntity? _singleEntityCache;
 
@@ -21,12 +30,59 @@ internal sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
             _allOf = ours.allOfIndices;
             _anyOf = ours.anyOfIndices;
             _noneOf = ours.noneOfIndices;
+            var words = (context.totalComponents + 63) >> 6;
+            _allOfMask = MaskOf(_allOf, words);
+            _anyOfMask = MaskOf(_anyOf, words);
+            _noneOfMask = MaskOf(_noneOf, words);
+            _hasAnyOf = _anyOf.Length != 0;
         }
     }
 
-    public event GroupChanged<TEntity>? OnEntityAdded;
-    public event GroupChanged<TEntity>? OnEntityRemoved;
-    public event GroupUpdated<TEntity>? OnEntityUpdated;
+    // Plain delegate fields behind the events: a change asks whether anyone listens before doing any work for them.
+    public event GroupChanged<TEntity>? OnEntityAdded
+    {
+        add
+        {
+            _onEntityAdded += value;
+            RefreshSubscribers();
+        }
+        remove
+        {
+            _onEntityAdded -= value;
+            RefreshSubscribers();
+        }
+    }
+
+    public event GroupChanged<TEntity>? OnEntityRemoved
+    {
+        add
+        {
+            _onEntityRemoved += value;
+            RefreshSubscribers();
+        }
+        remove
+        {
+            _onEntityRemoved -= value;
+            RefreshSubscribers();
+        }
+    }
+
+    public event GroupUpdated<TEntity>? OnEntityUpdated
+    {
+        add
+        {
+            _onEntityUpdated += value;
+            RefreshSubscribers();
+        }
+        remove
+        {
+            _onEntityUpdated -= value;
+            RefreshSubscribers();
+        }
+    }
+
+    /// <summary>Whether any handler listens to one of the group's events.</summary>
+    internal bool hasSubscribers { get; private set; }
 
     public int count => _entities.Count;
     public IMatcher<TEntity> matcher { get; }
@@ -85,6 +141,23 @@ internal sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
     /// <summary>First phase of a component added or removed: updates the membership and says which event is owed.</summary>
     internal GroupChange HandleEntity(TEntity entity, int index, bool isAdd)
     {
+        if (_allOfMask != null)
+        {
+            // A member always matches, and a live entity that matches is a member: only a change of match, told
+            // by the masks before and after the change, can move the entity in or out.
+            var matches = MatchesMask(entity.componentMask, -1);
+            if (matches == MatchesMask(entity.componentMask, index))
+            {
+                return GroupChange.None;
+            }
+
+            if (matches)
+            {
+                return entity.isEnabled && Join(entity) ? GroupChange.Added : GroupChange.None;
+            }
+            return Leave(entity) ? GroupChange.Removed : GroupChange.None;
+        }
+
         if (_allOf != null)
         {
             // A member always matches, and a live entity that matches is a member. With our own
@@ -108,26 +181,64 @@ internal sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
     }
 
     /// <summary>Second phase of a component added or removed, when <see cref="HandleEntity"/> said the entity joined.</summary>
-    internal void RaiseAdded(TEntity entity, int index, IComponent component) => OnEntityAdded?.Invoke(this, entity, index, component);
+    internal void RaiseAdded(TEntity entity, int index, IComponent component) => _onEntityAdded?.Invoke(this, entity, index, component);
 
     /// <summary>Second phase of a component added or removed, when <see cref="HandleEntity"/> said the entity left.</summary>
-    internal void RaiseRemoved(TEntity entity, int index, IComponent component) => OnEntityRemoved?.Invoke(this, entity, index, component);
+    internal void RaiseRemoved(TEntity entity, int index, IComponent component) => _onEntityRemoved?.Invoke(this, entity, index, component);
+
+    /// <summary>Takes a member out without events: its context destroys it and nobody listens to this group.</summary>
+    internal void LeaveQuietly(TEntity entity) => Leave(entity);
 
     /// <summary>A component replaced on a member: removed, added and updated, membership unchanged.</summary>
     internal void UpdateEntity(TEntity entity, int index, IComponent previousComponent, IComponent newComponent)
     {
         // Only a live entity has a component replaced, and a live entity is a member exactly when it matches.
-        if (_allOf != null ? Matches(entity) : _entities.Contains(entity))
+        if (_allOfMask != null ? MatchesMask(entity.componentMask, -1) : _allOf != null ? Matches(entity) : _entities.Contains(entity))
         {
-            OnEntityRemoved?.Invoke(this, entity, index, previousComponent);
-            OnEntityAdded?.Invoke(this, entity, index, newComponent);
-            OnEntityUpdated?.Invoke(this, entity, index, previousComponent, newComponent);
+            _onEntityRemoved?.Invoke(this, entity, index, previousComponent);
+            _onEntityAdded?.Invoke(this, entity, index, newComponent);
+            _onEntityUpdated?.Invoke(this, entity, index, previousComponent, newComponent);
         }
     }
 
     public override string ToString() => "Group(" + matcher + ")";
 
     private bool Matches(TEntity entity) => _allOf != null ? entity.Matches(_allOf, _anyOf, _noneOf) : matcher.Matches(entity);
+
+    /// <summary>Whether the mask, with the bit of <paramref name="flipped"/> inverted unless it is -1, matches.</summary>
+    private bool MatchesMask(ulong[] mask, int flipped)
+    {
+        var allOf = _allOfMask!;
+        var anyOf = 0UL;
+        for (var word = 0; word < allOf.Length; word++)
+        {
+            var bits = mask[word];
+            if (flipped >> 6 == word)
+            {
+                bits ^= 1UL << flipped;
+            }
+
+            if ((bits & allOf[word]) != allOf[word] || (bits & _noneOfMask[word]) != 0)
+            {
+                return false;
+            }
+            anyOf |= bits & _anyOfMask[word];
+        }
+        return !_hasAnyOf || anyOf != 0;
+    }
+
+    private static ulong[] MaskOf(int[] indices, int words)
+    {
+        var mask = new ulong[words];
+        foreach (var index in indices)
+        {
+            mask[index >> 6] |= 1UL << index;
+        }
+        return mask;
+    }
+
+    private void RefreshSubscribers() =>
+        hasSubscribers = _onEntityAdded != null || _onEntityRemoved != null || _onEntityUpdated != null;
 
     private bool Join(TEntity entity)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 
 namespace Simulation.Meta;
 
@@ -9,21 +10,23 @@ namespace Simulation.Meta;
 /// </summary>
 public static class StateChecksum
 {
-    // A component index's class decides whether it is hashable; checking only these indices keeps the walk short.
-    private static readonly int[] HashableIndices = Enumerable.Range(0, GameComponentsLookup.TotalComponents)
-        .Where(index => typeof(IHashableComponent).IsAssignableFrom(GameComponentsLookup.componentTypes[index]))
-        .ToArray();
+    // The hashable indices as a component mask: an entity's own mask, masked by it, lists exactly the components
+    // to fold, in ascending index.
+    private static readonly ulong[] HashableMask = MaskOf(GameComponentsLookup.hashableComponentIndices);
 
+    /// <summary>Walks the live entities and the components present; allocates nothing.</summary>
     public static int Calculate(GameContext game)
     {
         var hash = 17;
-        foreach (var entity in game.GetEntities())
+        foreach (var entity in game.liveEntities)
         {
-            foreach (var index in HashableIndices)
+            var mask = entity.componentMask;
+            for (var word = 0; word < mask.Length; word++)
             {
-                if (entity.HasComponent(index) && entity.GetComponent(index) is IHashableComponent hashable)
+                for (var present = mask[word] & HashableMask[word]; present != 0; present &= present - 1)
                 {
-                    hash = unchecked(hash * 31 + hashable.GetNetworkHashCode());
+                    var index = word << 6 | BitOperations.TrailingZeroCount(present);
+                    hash = unchecked(hash * 31 + GameComponentsLookup.GetNetworkHashCode(index, entity.ComponentAt(index)));
                 }
             }
         }
@@ -35,5 +38,19 @@ public static class StateChecksum
     /// The checksum as the server compares it. Invariant culture: some cultures write the minus sign as U+2212,
     /// and the server compares text.
     /// </summary>
-    public static string CalculateText(GameContext game) => Calculate(game).ToString(CultureInfo.InvariantCulture);
+    public static string CalculateText(GameContext game) => Text(Calculate(game));
+
+    /// <summary>The text of a checksum as the server compares it.</summary>
+    public static string Text(int checksum) => checksum.ToString(CultureInfo.InvariantCulture);
+
+    private static ulong[] MaskOf(int[] indices)
+    {
+        var mask = new ulong[(GameComponentsLookup.TotalComponents + 63) >> 6];
+        foreach (var index in indices)
+        {
+            mask[index >> 6] |= 1UL << index;
+        }
+
+        return mask;
+    }
 }
