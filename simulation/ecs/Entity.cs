@@ -253,7 +253,10 @@ public class Entity
         }
     }
 
-    public void Retain(object owner)
+    public void Retain(object owner) => Retain(owner, -1);
+
+    /// <summary>Retains for <paramref name="owner"/>, noting the entity's slot in the owner's set beside it.</summary>
+    internal void Retain(object owner, int setSlot)
     {
         var owners = _owners;
         var count = _ownerCount;
@@ -270,7 +273,25 @@ public class Entity
             Array.Resize(ref _owners, count * 2);
         }
         _owners[count].Owner = owner;
+        _owners[count].SetSlot = setSlot;
         _ownerCount = count + 1;
+    }
+
+    /// <summary>
+    /// The slot noted when <paramref name="owner"/> retained the entity, or -1 when it does not retain it: a group
+    /// or collector finds its member here instead of hashing it.
+    /// </summary>
+    internal int SetSlotOf(object owner)
+    {
+        var owners = _owners;
+        for (var i = _ownerCount - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(owners[i].Owner, owner))
+            {
+                return owners[i].SetSlot;
+            }
+        }
+        return -1;
     }
 
     public void Release(object owner)
@@ -455,6 +476,7 @@ public class Entity
     private struct OwnerSlot
     {
         public object? Owner;
+        public int SetSlot;
     }
 
     private struct ComponentSlot

@@ -28,6 +28,7 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Ent
                 "Pass one group event per group.");
         }
 
+        collectedEntities = new OrderedSet<TEntity>(this);
         _groups = groups;
         _groupEvents = groupEvents;
         _collect = Collect;
@@ -35,7 +36,7 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Ent
     }
 
     public int count => collectedEntities.Count;
-    public OrderedSet<TEntity> collectedEntities { get; } = new();
+    public OrderedSet<TEntity> collectedEntities { get; }
 
     public void Activate()
     {
@@ -105,9 +106,9 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Ent
 
     private void Collect(IGroup<TEntity> group, TEntity entity, int index, IComponent component)
     {
-        if (collectedEntities.Add(entity))
+        if (entity.SetSlotOf(this) < 0)
         {
-            entity.Retain(this);
+            entity.Retain(this, collectedEntities.AddOwned(entity));
         }
     }
 }

@@ -2,7 +2,7 @@ namespace Simulation.Ecs;
 
 internal sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
 {
-    private readonly OrderedSet<TEntity> _entities = new();
+    private readonly OrderedSet<TEntity> _entities;
 
     // Our own matchers are immutable: their lists are read once, and testing an entity needs no
     // interface call. Any other matcher is asked each time.
@@ -23,6 +23,7 @@ internal sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
 
     public Group(IMatcher<TEntity> matcher, IContext context)
     {
+        _entities = new OrderedSet<TEntity>(this);
         this.matcher = matcher;
         this.context = context;
         if (matcher is Matcher<TEntity> ours)
@@ -242,23 +243,25 @@ internal sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
 
     private bool Join(TEntity entity)
     {
-        if (!_entities.Add(entity))
+        if (entity.SetSlotOf(this) >= 0)
         {
             return false;
         }
 
         DropCaches();
-        entity.Retain(this);
+        entity.Retain(this, _entities.AddOwned(entity));
         return true;
     }
 
     private bool Leave(TEntity entity)
     {
-        if (!_entities.Remove(entity))
+        var slot = entity.SetSlotOf(this);
+        if (slot < 0)
         {
             return false;
         }
 
+        _entities.RemoveOwned(slot);
         DropCaches();
         // The context still retains the entity here, also during its destruction,
         // so this release never hands the object back for reuse mid-notification.
