@@ -12,7 +12,9 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
 {
     private readonly int _startCreationIndex;
     private readonly Func<TEntity> _entityFactory;
-    private readonly OrderedSet<TEntity> _entities = new();
+    // The context retains every entity it lists and notes its slot in it, so that it finds it without hashing; an
+    // entity being destroyed has left the list while the context still retains it.
+    private readonly OrderedSet<TEntity> _entities;
     private readonly Stack<TEntity> _reusableEntities = new();
     private readonly OrderedSet<TEntity> _retainedEntities = new();
     private readonly ComponentPool[] _componentPools;
@@ -43,6 +45,7 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
 
         this.totalComponents = totalComponents;
         this.contextInfo = contextInfo;
+        _entities = new OrderedSet<TEntity>(this);
         _startCreationIndex = startCreationIndex;
         _creationIndex = startCreationIndex;
         _entityFactory = entityFactory;
@@ -79,9 +82,9 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
             entity.Initialize(_creationIndex++, totalComponents, _componentPools, contextInfo);
         }
 
-        _entities.Add(entity);
+        var slot = _entities.AddOwned(entity);
         _entitiesCache = null;
-        entity.Retain(this);
+        entity.Retain(this, slot);
         entity.AttachTo(this, _componentAddedOrRemoved, _componentReplaced);
         OnEntityCreated?.Invoke(this, entity);
         return entity;
@@ -248,10 +251,14 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
     void IEntityOwner.DestroyEntity(Entity entity)
     {
         var tEntity = (TEntity)entity;
-        if (!_entities.Remove(tEntity))
+        var slot = entity.SetSlotOf(this);
+        if (slot < 0)
         {
             throw new ContextDoesNotContainEntityException(this, entity);
         }
+
+        _entities.RemoveOwned(slot);
+        entity.ForgetSetSlot(this);
 
         _entitiesCache = null;
         OnEntityWillBeDestroyed?.Invoke(this, tEntity);
@@ -334,10 +341,9 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
 
         // This handler is attached only to the entities this context made with its factory.
         var tEntity = Unsafe.As<TEntity>(entity);
-        var isAdd = entity.HasComponent(index);
         if (groups.Length > 64)
         {
-            UpdateManyGroups(groups, tEntity, index, isAdd, component);
+            UpdateManyGroups(groups, tEntity, index, component);
             return;
         }
 
@@ -347,7 +353,7 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
         var removed = 0UL;
         for (var i = 0; i < groups.Length; i++)
         {
-            switch (groups[i].HandleEntity(tEntity, index, isAdd))
+            switch (groups[i].HandleEntity(tEntity, index))
             {
                 case GroupChange.Added:
                     added |= 1UL << i;
@@ -373,12 +379,12 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
         }
     }
 
-    private static void UpdateManyGroups(Group<TEntity>[] groups, TEntity entity, int index, bool isAdd, IComponent component)
+    private static void UpdateManyGroups(Group<TEntity>[] groups, TEntity entity, int index, IComponent component)
     {
         var changes = new GroupChange[groups.Length];
         for (var i = 0; i < groups.Length; i++)
         {
-            changes[i] = groups[i].HandleEntity(entity, index, isAdd);
+            changes[i] = groups[i].HandleEntity(entity, index);
         }
 
         for (var i = 0; i < groups.Length; i++)

@@ -294,6 +294,20 @@ public class Entity
         return -1;
     }
 
+    /// <summary>Keeps <paramref name="owner"/>'s retain but notes that the entity has left its set.</summary>
+    internal void ForgetSetSlot(object owner)
+    {
+        var owners = _owners;
+        for (var i = _ownerCount - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(owners[i].Owner, owner))
+            {
+                owners[i].SetSlot = -1;
+                return;
+            }
+        }
+    }
+
     public void Release(object owner)
     {
         // From the end: the latest owners (a running system, a collector) tend to let go first.
@@ -366,12 +380,13 @@ public class Entity
             return;
         }
 
-        // The count stops the walk after the last component, short of the context's last index.
-        for (var index = 0; _componentCount != 0 && index < _components.Length; index++)
+        // The mask as it stands names the components to remove, in ascending index: a disabled entity can gain
+        // none meanwhile, since every change of a disabled entity throws.
+        for (var word = 0; word < _componentMask.Length; word++)
         {
-            if (_components[index].Value != null)
+            for (var present = _componentMask[word]; present != 0; present &= present - 1)
             {
-                Replace(index, null);
+                Replace(word << 6 | BitOperations.TrailingZeroCount(present), null);
             }
         }
 

@@ -52,6 +52,9 @@ public sealed class OrderedSet<T> : IReadOnlyCollection<T> where T : class
 
     public int Count => _count;
 
+    /// <summary>Changes whenever the membership changes, never to a value it had before.</summary>
+    internal int version => _version;
+
     public bool Contains(T item)
     {
         ArgumentNullException.ThrowIfNull(item);

@@ -4,17 +4,19 @@ internal sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
 {
     private readonly OrderedSet<TEntity> _entities;
 
-    // Our own matchers are immutable: their lists are read once, and testing an entity needs no
-    // interface call. Any other matcher is asked each time.
-    private readonly int[]? _allOf;
-    private readonly int[] _anyOf = [];
-    private readonly int[] _noneOf = [];
-
-    // The same lists as bits, one word per 64 component indices of the context.
+    // Our own matchers are immutable: their lists are read once, as bits, one word per 64 component
+    // indices of the context, and testing an entity needs no interface call. Any other matcher is asked
+    // each time.
     private readonly ulong[]? _allOfMask;
     private readonly ulong[] _anyOfMask = [];
     private readonly ulong[] _noneOfMask = [];
     private readonly bool _hasAnyOf;
+
+    // Contexts of up to 64 components, the usual case, test one word held in the group itself.
+    private readonly bool _oneWord;
+    private readonly ulong _allOfWord;
+    private readonly ulong _anyOfWord;
+    private readonly ulong _noneOfWord;
     private GroupChanged<TEntity>? _onEntityAdded;
     private GroupChanged<TEntity>? _onEntityRemoved;
     private GroupUpdated<TEntity>? _onEntityUpdated;
@@ -28,14 +30,18 @@ internal sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
         this.context = context;
         if (matcher is Matcher<TEntity> ours)
         {
-            _allOf = ours.allOfIndices;
-            _anyOf = ours.anyOfIndices;
-            _noneOf = ours.noneOfIndices;
             var words = (context.totalComponents + 63) >> 6;
-            _allOfMask = MaskOf(_allOf, words);
-            _anyOfMask = MaskOf(_anyOf, words);
-            _noneOfMask = MaskOf(_noneOf, words);
-            _hasAnyOf = _anyOf.Length != 0;
+            _allOfMask = MaskOf(ours.allOfIndices, words);
+            _anyOfMask = MaskOf(ours.anyOfIndices, words);
+            _noneOfMask = MaskOf(ours.noneOfIndices, words);
+            _hasAnyOf = ours.anyOfIndices.Length != 0;
+            _oneWord = words == 1;
+            if (_oneWord)
+            {
+                _allOfWord = _allOfMask[0];
+                _anyOfWord = _anyOfMask[0];
+                _noneOfWord = _noneOfMask[0];
+            }
         }
     }
 
@@ -86,6 +92,9 @@ internal sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
     internal bool hasSubscribers { get; private set; }
 
     public int count => _entities.Count;
+
+    /// <summary>Changes whenever the membership changes, never to a value it had before.</summary>
+    internal int version => _entities.version;
     public IMatcher<TEntity> matcher { get; }
 
     /// <summary>The context that made the group.</summary>
@@ -140,16 +149,29 @@ internal sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
     }
 
     /// <summary>First phase of a component added or removed: updates the membership and says which event is owed.</summary>
-    internal GroupChange HandleEntity(TEntity entity, int index, bool isAdd)
+    internal GroupChange HandleEntity(TEntity entity, int index)
     {
         if (_allOfMask != null)
         {
             // A member always matches, and a live entity that matches is a member: only a change of match, told
             // by the masks before and after the change, can move the entity in or out.
-            var matches = MatchesMask(entity.componentMask, -1);
-            if (matches == MatchesMask(entity.componentMask, index))
+            bool matches;
+            if (_oneWord)
             {
-                return GroupChange.None;
+                var bits = entity.componentMask[0];
+                matches = MatchesWord(bits);
+                if (matches == MatchesWord(bits ^ (1UL << index)))
+                {
+                    return GroupChange.None;
+                }
+            }
+            else
+            {
+                matches = MatchesMask(entity.componentMask, -1);
+                if (matches == MatchesMask(entity.componentMask, index))
+                {
+                    return GroupChange.None;
+                }
             }
 
             if (matches)
@@ -157,20 +179,6 @@ internal sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
                 return entity.isEnabled && Join(entity) ? GroupChange.Added : GroupChange.None;
             }
             return Leave(entity) ? GroupChange.Removed : GroupChange.None;
-        }
-
-        if (_allOf != null)
-        {
-            // A member always matches, and a live entity that matches is a member. With our own
-            // matchers one change moves an entity one way only: gaining an all-of or any-of
-            // component, or losing a none-of one, can let it join but never leave, and the
-            // reverse. The way it cannot go needs no look-up in the set.
-            var canJoin = isAdd != (_noneOf.Length != 0 && Array.IndexOf(_noneOf, index) >= 0);
-            if (Matches(entity))
-            {
-                return canJoin && entity.isEnabled && Join(entity) ? GroupChange.Added : GroupChange.None;
-            }
-            return !canJoin && Leave(entity) ? GroupChange.Removed : GroupChange.None;
         }
 
         if (matcher.Matches(entity))
@@ -194,7 +202,7 @@ internal sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
     internal void UpdateEntity(TEntity entity, int index, IComponent previousComponent, IComponent newComponent)
     {
         // Only a live entity has a component replaced, and a live entity is a member exactly when it matches.
-        if (_allOfMask != null ? MatchesMask(entity.componentMask, -1) : _allOf != null ? Matches(entity) : _entities.Contains(entity))
+        if (_allOfMask != null ? Matches(entity) : _entities.Contains(entity))
         {
             _onEntityRemoved?.Invoke(this, entity, index, previousComponent);
             _onEntityAdded?.Invoke(this, entity, index, newComponent);
@@ -204,7 +212,11 @@ internal sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
 
     public override string ToString() => "Group(" + matcher + ")";
 
-    private bool Matches(TEntity entity) => _allOf != null ? entity.Matches(_allOf, _anyOf, _noneOf) : matcher.Matches(entity);
+    private bool Matches(TEntity entity) =>
+        _oneWord ? MatchesWord(entity.componentMask[0]) : _allOfMask != null ? MatchesMask(entity.componentMask, -1) : matcher.Matches(entity);
+
+    private bool MatchesWord(ulong bits) =>
+        (bits & _allOfWord) == _allOfWord && (bits & _noneOfWord) == 0 && (!_hasAnyOf || (bits & _anyOfWord) != 0);
 
     /// <summary>Whether the mask, with the bit of <paramref name="flipped"/> inverted unless it is -1, matches.</summary>
     private bool MatchesMask(ulong[] mask, int flipped)
