@@ -41,10 +41,12 @@ internal static class SnapshotCases
             }
 
             [Shop(1), Event(EventTarget.Self, 0)]
-            public sealed class PriceComponent : IComponent
+            public sealed class PriceComponent : Simulation.IHashableComponent
             {
                 public int Amount;
                 public string Currency = null!;
+
+                public int GetNetworkHashCode() => Amount;
             }
 
             [Shop(2), Unique]
@@ -65,10 +67,12 @@ internal static class SnapshotCases
             }
 
             [Shop(7), Unique]
-            public sealed class OwnerComponent : IComponent
+            public sealed class OwnerComponent : Simulation.IHashableComponent
             {
                 public string Name = null!;
                 public int Since;
+
+                public int GetNetworkHashCode() => Since;
             }
 
             [Stock(0)]
@@ -123,6 +127,18 @@ internal static class SnapshotCases
                 typeof(global::Sample.ShelfComponent),
                 typeof(global::Sample.OwnerComponent),
             };
+
+            public static readonly int[] hashableComponentIndices = { Price, Owner };
+
+            public static int GetNetworkHashCode(int index, global::Simulation.Ecs.IComponent component)
+            {
+                switch (index)
+                {
+                    case Price: return ((global::Sample.PriceComponent)component).GetNetworkHashCode();
+                    case Owner: return ((global::Sample.OwnerComponent)component).GetNetworkHashCode();
+                    default: throw new global::System.ArgumentOutOfRangeException(nameof(index), index, "No hashable component has this index.");
+                }
+            }
         }
         """,
 
