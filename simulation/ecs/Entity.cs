@@ -294,6 +294,36 @@ public class Entity
         return -1;
     }
 
+    /// <summary>
+    /// Hands <paramref name="from"/>'s retain to <paramref name="to"/> as one step: as a retain by the new owner
+    /// followed by a release by the old one, but the count never moves.
+    /// </summary>
+    internal void TransferRetain(object from, object to)
+    {
+        var owners = _owners;
+        var found = -1;
+        for (var i = 0; i < _ownerCount; i++)
+        {
+            if (ReferenceEquals(owners[i].Owner, to))
+            {
+                throw new EntityAlreadyRetainedByOwnerException(this, to);
+            }
+
+            if (ReferenceEquals(owners[i].Owner, from))
+            {
+                found = i;
+            }
+        }
+
+        if (found < 0)
+        {
+            throw new EntityNotRetainedByOwnerException(this, from);
+        }
+
+        owners[found].Owner = to;
+        owners[found].SetSlot = -1;
+    }
+
     /// <summary>Keeps <paramref name="owner"/>'s retain but notes that the entity has left its set.</summary>
     internal void ForgetSetSlot(object owner)
     {

@@ -81,6 +81,29 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Ent
         collectedEntities.Clear();
     }
 
+    /// <summary>
+    /// Empties the collector after <paramref name="owner"/> took the entities of <paramref name="taken"/>, which
+    /// lists some of the collected ones in collection order: their retains pass to the owner, the others are
+    /// released, each in collection order.
+    /// </summary>
+    internal void HandOver(List<TEntity> taken, object owner)
+    {
+        var next = 0;
+        foreach (var entity in collectedEntities)
+        {
+            if (next < taken.Count && ReferenceEquals(taken[next], entity))
+            {
+                entity.TransferRetain(this, owner);
+                next++;
+            }
+            else
+            {
+                entity.Release(this);
+            }
+        }
+        collectedEntities.Clear();
+    }
+
     public override string ToString()
     {
         var text = new StringBuilder("Collector(");
