@@ -84,7 +84,7 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
 
         var slot = _entities.AddOwned(entity);
         _entitiesCache = null;
-        entity.Retain(this, slot);
+        entity.RetainNew(this, slot);
         entity.AttachTo(this, _componentAddedOrRemoved, _componentReplaced);
         OnEntityCreated?.Invoke(this, entity);
         return entity;

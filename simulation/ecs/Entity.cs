@@ -278,6 +278,56 @@ public class Entity
     }
 
     /// <summary>
+    /// Retains for an owner that has just found, through <see cref="SetSlotOf"/>, that it does not retain the entity
+    /// yet: the check for a second retain is already done.
+    /// </summary>
+    internal void RetainNew(object owner, int setSlot)
+    {
+        var count = _ownerCount;
+        if (count == _owners.Length)
+        {
+            Array.Resize(ref _owners, count * 2);
+        }
+        _owners[count].Owner = owner;
+        _owners[count].SetSlot = setSlot;
+        _ownerCount = count + 1;
+    }
+
+    /// <summary>
+    /// Releases <paramref name="owner"/>'s retain and returns the slot it noted, or returns -1 and changes nothing
+    /// when <paramref name="owner"/> does not retain the entity. For a group, whose members its context still
+    /// retains: the count never reaches zero here.
+    /// </summary>
+    internal int ReleaseFromSet(object owner)
+    {
+        var owners = _owners;
+        var last = _ownerCount - 1;
+        var i = last;
+        while (i >= 0 && !ReferenceEquals(owners[i].Owner, owner))
+        {
+            i--;
+        }
+
+        if (i < 0)
+        {
+            return -1;
+        }
+
+        var slot = owners[i].SetSlot;
+        if (i != last)
+        {
+            owners[i] = owners[last];
+        }
+        owners[last].Owner = null;
+        _ownerCount = last;
+        if (last == 0)
+        {
+            _context?.EntityReleased(this);
+        }
+        return slot;
+    }
+
+    /// <summary>
     /// The slot noted when <paramref name="owner"/> retained the entity, or -1 when it does not retain it: a group
     /// or collector finds its member here instead of hashing it.
     /// </summary>

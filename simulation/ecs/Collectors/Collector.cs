@@ -131,7 +131,7 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Ent
     {
         if (entity.SetSlotOf(this) < 0)
         {
-            entity.Retain(this, collectedEntities.AddOwned(entity));
+            entity.RetainNew(this, collectedEntities.AddOwned(entity));
         }
     }
 }

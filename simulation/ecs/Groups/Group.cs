@@ -261,13 +261,15 @@ internal sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
         }
 
         DropCaches();
-        entity.Retain(this, _entities.AddOwned(entity));
+        entity.RetainNew(this, _entities.AddOwned(entity));
         return true;
     }
 
     private bool Leave(TEntity entity)
     {
-        var slot = entity.SetSlotOf(this);
+        // The context still retains the entity here, also during its destruction,
+        // so this release never hands the object back for reuse mid-notification.
+        var slot = entity.ReleaseFromSet(this);
         if (slot < 0)
         {
             return false;
@@ -275,9 +277,6 @@ internal sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
 
         _entities.RemoveOwned(slot);
         DropCaches();
-        // The context still retains the entity here, also during its destruction,
-        // so this release never hands the object back for reuse mid-notification.
-        entity.Release(this);
         return true;
     }
 
