@@ -1,17 +1,18 @@
 using Bench.Round;
-using Simulation.Meta;
-using Simulation.Tests.Meta.Support;
+using Simulation;
+using Simulation.Tests.Rules.Determinism;
 
-namespace Simulation.Tests.Rules.Determinism;
+namespace Bench.Tests;
 
 /// <summary>
 /// The benchmark rounds replayed against their recorded per-tick checksums: the rounds the framework is made faster
 /// on must keep every checksum.
 /// </summary>
-[Collection("Contexts")]
 public sealed class BenchRoundChecksumTests : IDisposable
 {
-    private readonly CapturedLog log = new();
+    private readonly ISimulationLogSink previousLog = SimulationLog.Sink;
+
+    public BenchRoundChecksumTests() => SimulationLog.Sink = new DiscardingLogSink();
 
     public static TheoryData<string, int, int> Rounds => new()
     {
@@ -22,7 +23,7 @@ public sealed class BenchRoundChecksumTests : IDisposable
         { "bench-busy-2000", 2000, 1500 },
     };
 
-    public void Dispose() => log.Dispose();
+    public void Dispose() => SimulationLog.Sink = previousLog;
 
     [Theory]
     [MemberData(nameof(Rounds))]
