@@ -41,7 +41,7 @@ namespace Simulation.Generator.Emit
             }
 
             code.Line("};");
-            var hashable = context.Components.Where(c => c.IsHashable).ToList();
+            var hashable = context.Components.Where(c => c.IsHashable).OrderBy(c => c.Index).ToList();
             if (hashable.Count > 0)
             {
                 WriteNetworkHashCodes(code, hashable);
@@ -51,20 +51,24 @@ namespace Simulation.Generator.Emit
             return new GeneratedSource(name + ".g.cs", code.ToString());
         }
 
-        // The checksum's walk: a call on the exact class instead of an interface check and dispatch per component.
+        // The checksum's walk over one entity: a test of the mask and a call on the exact class for each hashable
+        // index in ascending order, instead of an interface check and dispatch per component.
         private static void WriteNetworkHashCodes(CodeWriter code, List<ComponentModel> hashable)
         {
             code.Line();
-            code.Line("public static readonly int[] hashableComponentIndices = { " + string.Join(", ", hashable.Select(c => c.Name)) + " };");
-            code.Line();
-            code.Open("public static int GetNetworkHashCode(int index, global::Simulation.Ecs.IComponent component)");
-            code.Open("switch (index)");
+            code.Line("/// <summary>Folds h = h * 31 + x over the hashable components that <paramref name=\"mask\"/> shows present, in ascending index.</summary>");
+            code.Open("public static int FoldNetworkHashCodes(int hash, ulong[] mask, global::Simulation.Ecs.Entity entity)");
+            code.Open("unchecked");
             foreach (var component in hashable)
             {
-                code.Line("case " + component.Name + ": return ((" + component.TypeName + ")component).GetNetworkHashCode();");
+                var word = component.Index >> 6;
+                var bit = "1UL << " + (component.Index & 63).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                code.Open("if ((mask[" + word.ToString(System.Globalization.CultureInfo.InvariantCulture) + "] & " + bit + ") != 0)");
+                code.Line("hash = hash * 31 + ((" + component.TypeName + ")entity.GetComponent(" + component.Name + ")).GetNetworkHashCode();");
+                code.Close();
             }
 
-            code.Line("default: throw new global::System.ArgumentOutOfRangeException(nameof(index), index, \"No hashable component has this index.\");");
+            code.Line("return hash;");
             code.Close();
             code.Close();
         }

@@ -128,15 +128,20 @@ internal static class SnapshotCases
                 typeof(global::Sample.OwnerComponent),
             };
 
-            public static readonly int[] hashableComponentIndices = { Price, Owner };
-
-            public static int GetNetworkHashCode(int index, global::Simulation.Ecs.IComponent component)
+            /// <summary>Folds h = h * 31 + x over the hashable components that <paramref name="mask"/> shows present, in ascending index.</summary>
+            public static int FoldNetworkHashCodes(int hash, ulong[] mask, global::Simulation.Ecs.Entity entity)
             {
-                switch (index)
+                unchecked
                 {
-                    case Price: return ((global::Sample.PriceComponent)component).GetNetworkHashCode();
-                    case Owner: return ((global::Sample.OwnerComponent)component).GetNetworkHashCode();
-                    default: throw new global::System.ArgumentOutOfRangeException(nameof(index), index, "No hashable component has this index.");
+                    if ((mask[0] & 1UL << 1) != 0)
+                    {
+                        hash = hash * 31 + ((global::Sample.PriceComponent)entity.GetComponent(Price)).GetNetworkHashCode();
+                    }
+                    if ((mask[0] & 1UL << 7) != 0)
+                    {
+                        hash = hash * 31 + ((global::Sample.OwnerComponent)entity.GetComponent(Owner)).GetNetworkHashCode();
+                    }
+                    return hash;
                 }
             }
         }
