@@ -56,14 +56,17 @@ namespace Simulation.Generator.Emit
         private static void WriteNetworkHashCodes(CodeWriter code, List<ComponentModel> hashable)
         {
             code.Line();
-            code.Line("/// <summary>Folds h = h * 31 + x over the hashable components that <paramref name=\"mask\"/> shows present, in ascending index.</summary>");
-            code.Open("public static int FoldNetworkHashCodes(int hash, ulong[] mask, global::Simulation.Ecs.Entity entity)");
+            code.Line("/// <summary>Folds h = h * 31 + x over the hashable components the entity has, in ascending index.</summary>");
+            code.Open("public static int FoldNetworkHashCodes(int hash, global::Simulation.Ecs.Entity entity)");
             code.Open("unchecked");
+            foreach (var word in hashable.Select(c => c.Index >> 6).Distinct())
+            {
+                code.Line("var word" + Number(word) + " = entity.ComponentMaskWord(" + Number(word) + ");");
+            }
+
             foreach (var component in hashable)
             {
-                var word = component.Index >> 6;
-                var bit = "1UL << " + (component.Index & 63).ToString(System.Globalization.CultureInfo.InvariantCulture);
-                code.Open("if ((mask[" + word.ToString(System.Globalization.CultureInfo.InvariantCulture) + "] & " + bit + ") != 0)");
+                code.Open("if ((word" + Number(component.Index >> 6) + " & 1UL << " + Number(component.Index & 63) + ") != 0)");
                 code.Line("hash = hash * 31 + ((" + component.TypeName + ")entity.GetComponent(" + component.Name + ")).GetNetworkHashCode();");
                 code.Close();
             }
@@ -72,5 +75,7 @@ namespace Simulation.Generator.Emit
             code.Close();
             code.Close();
         }
+
+        private static string Number(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

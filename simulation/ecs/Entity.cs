@@ -23,8 +23,10 @@ public class Entity
     private ComponentSlot[] _components = [];
 
     // One bit per component index, set while the slot holds a component: groups test a whole matcher with a few
-    // word operations, and the checksum visits only the components present.
-    private ulong[] _componentMask = [];
+    // word operations, and the checksum visits only the components present. The first 64 indices, all of them in
+    // most contexts, sit in the entity itself, one memory read fewer for every test.
+    private ulong _componentMask0;
+    private ulong[] _componentMaskRest = [];
     private int _componentCount;
     private ComponentPool[] _componentPools = [];
     private ContextInfo _contextInfo = null!;
@@ -60,7 +62,8 @@ public class Entity
         }
 
         _components = new ComponentSlot[totalComponents];
-        _componentMask = new ulong[(totalComponents + 63) >> 6];
+        _componentMask0 = 0;
+        _componentMaskRest = totalComponents > 64 ? new ulong[(totalComponents - 1) >> 6] : [];
         _componentCount = 0;
         _componentPools = componentPools;
         _contextInfo = contextInfo;
@@ -83,7 +86,14 @@ public class Entity
         }
 
         _components[index].Value = component;
-        _componentMask[index >> 6] |= 1UL << index;
+        if (index < 64)
+        {
+            _componentMask0 |= 1UL << index;
+        }
+        else
+        {
+            _componentMaskRest[(index >> 6) - 1] |= 1UL << index;
+        }
         _componentCount++;
         DropCaches();
         _contextComponentAddedOrRemoved?.Invoke(this, index, component);
@@ -135,10 +145,13 @@ public class Entity
 
     public bool HasComponent(int index) => _components[index].Value != null;
 
-    /// <summary>Bit <c>i % 64</c> of word <c>i / 64</c> is set while the entity has component <c>i</c>; read only.</summary>
-    internal ulong[] componentMask => _componentMask;
+    /// <summary>The number of words of <see cref="ComponentMaskWord"/>: one per 64 component indices, at least one.</summary>
+    public int componentMaskWords => _componentMaskRest.Length + 1;
 
-    /// <summary>The component at an index that <see cref="componentMask"/> shows present.</summary>
+    /// <summary>Bit <c>i % 64</c> of word <c>i / 64</c> is set while the entity has component <c>i</c>.</summary>
+    public ulong ComponentMaskWord(int word) => word == 0 ? _componentMask0 : _componentMaskRest[word - 1];
+
+    /// <summary>The component at an index that <see cref="ComponentMaskWord"/> shows present.</summary>
     internal IComponent ComponentAt(int index) => _components[index].Value!;
 
     public bool HasComponents(int[] indices)
@@ -462,9 +475,9 @@ public class Entity
 
         // The mask as it stands names the components to remove, in ascending index: a disabled entity can gain
         // none meanwhile, since every change of a disabled entity throws.
-        for (var word = 0; word < _componentMask.Length; word++)
+        for (var word = 0; word < componentMaskWords; word++)
         {
-            for (var present = _componentMask[word]; present != 0; present &= present - 1)
+            for (var present = ComponentMaskWord(word); present != 0; present &= present - 1)
             {
                 Replace(word << 6 | BitOperations.TrailingZeroCount(present), null);
             }
@@ -487,18 +500,19 @@ public class Entity
     /// </summary>
     private void EmptySlotsQuietly()
     {
-        for (var word = 0; word < _componentMask.Length; word++)
+        for (var word = 0; word < componentMaskWords; word++)
         {
-            for (var present = _componentMask[word]; present != 0; present &= present - 1)
+            for (var present = ComponentMaskWord(word); present != 0; present &= present - 1)
             {
                 var index = word << 6 | BitOperations.TrailingZeroCount(present);
                 var previous = _components[index].Value!;
                 _components[index].Value = null;
                 GetComponentPool(index).Push(previous);
             }
-
-            _componentMask[word] = 0;
         }
+
+        _componentMask0 = 0;
+        Array.Clear(_componentMaskRest);
 
         _componentCount = 0;
         DropCaches();
@@ -519,7 +533,14 @@ public class Entity
         _components[index].Value = replacement;
         if (replacement == null)
         {
-            _componentMask[index >> 6] &= ~(1UL << index);
+            if (index < 64)
+            {
+                _componentMask0 &= ~(1UL << index);
+            }
+            else
+            {
+                _componentMaskRest[(index >> 6) - 1] &= ~(1UL << index);
+            }
             _componentCount--;
         }
         DropCaches();

@@ -158,7 +158,7 @@ internal sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
             bool matches;
             if (_oneWord)
             {
-                var bits = entity.componentMask[0];
+                var bits = entity.ComponentMaskWord(0);
                 matches = MatchesWord(bits);
                 if (matches == MatchesWord(bits ^ (1UL << index)))
                 {
@@ -167,8 +167,8 @@ internal sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
             }
             else
             {
-                matches = MatchesMask(entity.componentMask, -1);
-                if (matches == MatchesMask(entity.componentMask, index))
+                matches = MatchesMask(entity, -1);
+                if (matches == MatchesMask(entity, index))
                 {
                     return GroupChange.None;
                 }
@@ -213,19 +213,19 @@ internal sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
     public override string ToString() => "Group(" + matcher + ")";
 
     private bool Matches(TEntity entity) =>
-        _oneWord ? MatchesWord(entity.componentMask[0]) : _allOfMask != null ? MatchesMask(entity.componentMask, -1) : matcher.Matches(entity);
+        _oneWord ? MatchesWord(entity.ComponentMaskWord(0)) : _allOfMask != null ? MatchesMask(entity, -1) : matcher.Matches(entity);
 
     private bool MatchesWord(ulong bits) =>
         (bits & _allOfWord) == _allOfWord && (bits & _noneOfWord) == 0 && (!_hasAnyOf || (bits & _anyOfWord) != 0);
 
-    /// <summary>Whether the mask, with the bit of <paramref name="flipped"/> inverted unless it is -1, matches.</summary>
-    private bool MatchesMask(ulong[] mask, int flipped)
+    /// <summary>Whether the entity's mask, with the bit of <paramref name="flipped"/> inverted unless it is -1, matches.</summary>
+    private bool MatchesMask(TEntity entity, int flipped)
     {
         var allOf = _allOfMask!;
         var anyOf = 0UL;
         for (var word = 0; word < allOf.Length; word++)
         {
-            var bits = mask[word];
+            var bits = entity.ComponentMaskWord(word);
             if (flipped >> 6 == word)
             {
                 bits ^= 1UL << flipped;

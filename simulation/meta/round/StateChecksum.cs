@@ -15,7 +15,7 @@ public static class StateChecksum
         var hash = 17;
         foreach (var entity in game.liveEntities)
         {
-            hash = GameComponentsLookup.FoldNetworkHashCodes(hash, entity.componentMask, entity);
+            hash = GameComponentsLookup.FoldNetworkHashCodes(hash, entity);
         }
 
         return hash;

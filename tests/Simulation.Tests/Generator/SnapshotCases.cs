@@ -128,16 +128,17 @@ internal static class SnapshotCases
                 typeof(global::Sample.OwnerComponent),
             };
 
-            /// <summary>Folds h = h * 31 + x over the hashable components that <paramref name="mask"/> shows present, in ascending index.</summary>
-            public static int FoldNetworkHashCodes(int hash, ulong[] mask, global::Simulation.Ecs.Entity entity)
+            /// <summary>Folds h = h * 31 + x over the hashable components the entity has, in ascending index.</summary>
+            public static int FoldNetworkHashCodes(int hash, global::Simulation.Ecs.Entity entity)
             {
                 unchecked
                 {
-                    if ((mask[0] & 1UL << 1) != 0)
+                    var word0 = entity.ComponentMaskWord(0);
+                    if ((word0 & 1UL << 1) != 0)
                     {
                         hash = hash * 31 + ((global::Sample.PriceComponent)entity.GetComponent(Price)).GetNetworkHashCode();
                     }
-                    if ((mask[0] & 1UL << 7) != 0)
+                    if ((word0 & 1UL << 7) != 0)
                     {
                         hash = hash * 31 + ((global::Sample.OwnerComponent)entity.GetComponent(Owner)).GetNetworkHashCode();
                     }
