@@ -27,6 +27,7 @@ public class Entity
     // most contexts, sit in the entity itself, one memory read fewer for every test.
     private ulong _componentMask0;
     private ulong[] _componentMaskRest = [];
+    private int _totalComponents;
     private int _componentCount;
     private ComponentPool[] _componentPools = [];
     private ContextInfo _contextInfo = null!;
@@ -62,6 +63,7 @@ public class Entity
         }
 
         _components = new ComponentSlot[totalComponents];
+        _totalComponents = totalComponents;
         _componentMask0 = 0;
         _componentMaskRest = totalComponents > 64 ? new ulong[(totalComponents - 1) >> 6] : [];
         _componentCount = 0;
@@ -143,7 +145,16 @@ public class Entity
         return component;
     }
 
-    public bool HasComponent(int index) => _components[index].Value != null;
+    /// <summary>Read from the mask: the slots, in an array of their own, stay out of the cache when only asked about.</summary>
+    public bool HasComponent(int index)
+    {
+        if ((uint)index >= (uint)_totalComponents)
+        {
+            ThrowIndexOutOfRange();
+        }
+
+        return ((index < 64 ? _componentMask0 : _componentMaskRest[(index >> 6) - 1]) >> index & 1) != 0;
+    }
 
     /// <summary>The number of words of <see cref="ComponentMaskWord"/>: one per 64 component indices, at least one.</summary>
     public int componentMaskWords => _componentMaskRest.Length + 1;
@@ -566,6 +577,10 @@ public class Entity
     }
 
     // The throws live apart so that the checks stay small enough to be inlined into generated members.
+    [DoesNotReturn]
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ThrowIndexOutOfRange() => throw new IndexOutOfRangeException();
+
     [DoesNotReturn]
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void ThrowNotEnabled(string format, int index) =>
