@@ -10,19 +10,25 @@ public static class ClientScenes
 {
     public static void Register(GameEngine engine, RoundData round)
     {
-        var welcome = new SceneReference(ScenePaths.Welcome);
-        engine.Scenes.Register(ScenePaths.Persistent, scene => PersistentScene.Build(scene, welcome));
-        engine.Scenes.Register(ScenePaths.Welcome, WelcomeScene.Build);
-        engine.Scenes.Register(ScenePaths.Round, scene => RoundSceneLayout.Build(scene, round, welcome));
-        engine.Scenes.Register(ScenePaths.Store, scene => StoreScreen.Build(scene, welcome));
+        var menu = new SceneReference(ScenePaths.MainMenu);
+        var lobby = new SceneReference(ScenePaths.Lobby);
+        // Until the tutorial's own round exists, its button starts the offline round against an idle rival.
+        var scenes = new MenuScenes(new SceneReference(ScenePaths.Round), new SceneReference(ScenePaths.Store),
+            () => OfflineRound.Configuration(engine.Random.Range(0, int.MaxValue)));
+        engine.Scenes.Register(ScenePaths.Persistent, scene => PersistentScene.Build(scene, menu, lobby));
+        engine.Scenes.Register(ScenePaths.MainMenu, scene => MainMenuScene.Build(scene, scenes));
+        engine.Scenes.Register(ScenePaths.Lobby, scene => LobbyPlaceholderScene.Build(scene, menu));
+        engine.Scenes.Register(ScenePaths.Round, scene => RoundSceneLayout.Build(scene, round, menu));
+        engine.Scenes.Register(ScenePaths.Store, scene => StoreScreen.Build(scene, menu));
     }
 
     /// <summary>
     /// Registers the build's resources and the scenes and loads the persistent scene, whose scene controller then
-    /// loads the first screen.
+    /// loads the first screen. The builders draw the kit's art and its detached templates, which needs the engine current.
     /// </summary>
     public static Scene Start(GameEngine engine, RoundData round)
     {
+        using var current = engine.Enter();
         BuildResources.Register(engine.Resources);
         Register(engine, round);
         return engine.Scenes.LoadPersistent(ScenePaths.Persistent);
