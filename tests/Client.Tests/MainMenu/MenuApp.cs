@@ -95,6 +95,17 @@ public sealed class MenuApp : IDisposable
 
     public void Click(string name) => Click(Get<Selectable>(name));
 
+    /// <summary>Presses and releases the pointer at a point of an element's own space (a dropdown's open list).</summary>
+    public void ClickAt(UIElement element, System.Numerics.Vector2 local)
+    {
+        var canvas = element.GetComponentInParent<Canvas>()!;
+        Input.MoveMouse(canvas.CanvasToScreen(element.RectTransform.TransformPoint(local), Engine.Screen.Height));
+        Input.MouseDown();
+        Step();
+        Input.MouseUp();
+        Step();
+    }
+
     /// <summary>Presses a key for one frame.</summary>
     public void Press(Key key)
     {
