@@ -132,8 +132,8 @@ public static class MainMenuScene
         pane.popTarget = panel.Transform;
         Kit.Icon(panel, "Pig", ArtKit.For(scene.Engine).Ui.PreviewPig, Kit.Top, new Vector2(150, 150), new Vector2(0, -30));
         Kit.Label(panel, "Title", "Credits", 56, KitColors.Ink, Kit.Top, new Vector2(700, 80), new Vector2(0, -180), bold: true);
-        Kit.Label(panel, "Body", "Made with love by the Glimmets team.\nPigs, glimmets and tunes drawn and played by code.\nText in DejaVu Sans.",
-            34, KitColors.InkSoft, Kit.Top, new Vector2(760, 200), new Vector2(0, -270));
+        Kit.Label(panel, "Body", "Made with love by the Glimmets team.\nEvery pig, glimmet and tune is made by code.\nText set in DejaVu Sans.",
+            34, KitColors.InkSoft, Kit.Top, new Vector2(800, 200), new Vector2(0, -270));
 
         var open = MenuWidgets.Button(canvas, "Credits Button", "Credits", ui.NeutralButton, Kit.BottomLeft, new Vector2(230, 90),
             new Vector2(540, 30), fontSize: 36);

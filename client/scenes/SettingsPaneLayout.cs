@@ -19,12 +19,12 @@ namespace Scenes;
 /// </summary>
 public static class SettingsPaneLayout
 {
-    public const string RegionAutomatic = "Automatic (fastest)";
+    public const string RegionAutomatic = "Automatic";
 
     /// <summary>The region dropdown's captions, in the order of the region table.</summary>
-    public static readonly IReadOnlyList<string> RegionOptions = [RegionAutomatic, "North America", "Europe", "Loopback (this computer)"];
+    public static readonly IReadOnlyList<string> RegionOptions = [RegionAutomatic, "North America", "Europe", "Loopback"];
 
-    static readonly Vector2 PanelSize = new(1120, 960);
+    static readonly Vector2 PanelSize = new(1120, 900);
     const float RowHeight = 100;
 
     public static MenuPane Build(Scene scene)
@@ -57,9 +57,7 @@ public static class SettingsPaneLayout
         rows.AddComponent<ToggleGameSyncDebugger>().toggle = desync;
         rows.AddComponent<ForcePreferredRegion>().dropdown = RegionDropdown(Row(rows, "Server region", 5));
 
-        var resetRow = Row(rows, "Progress", 6);
-        Kit.Label(resetRow, "Hint", "Coins, gems and items", 30, KitColors.InkSoft, Kit.Left, new Vector2(440, 50), new Vector2(0, -30),
-            alignment: TextAnchor.MiddleLeft);
+        var resetRow = Row(rows, "Coins, gems and items", 6);
         var reset = MenuWidgets.Button(resetRow, "Reset Button", "Reset all progress", ui.DangerButton, Kit.Right, new Vector2(420, 96), fontSize: 36);
         var resetter = reset.GameObject.AddComponent<ResetAllProgressButton>();
         resetter.confirmationModal = ModalTemplates.Confirmation("Reset Progress Modal",
@@ -71,7 +69,7 @@ public static class SettingsPaneLayout
     static GameObject Row(GameObject rows, string caption, int index)
     {
         var row = Kit.Node(rows, caption + " Row", Kit.Top, new Vector2(980, RowHeight), new Vector2(0, -index * RowHeight));
-        Kit.Label(row, "Label", caption, 40, KitColors.Ink, Kit.Left, new Vector2(480, 80), bold: true, alignment: TextAnchor.MiddleLeft);
+        Kit.Label(row, "Label", caption, 40, KitColors.Ink, Kit.Left, new Vector2(560, 80), bold: true, alignment: TextAnchor.MiddleLeft);
         return row;
     }
 

@@ -79,7 +79,7 @@ public sealed class MainMenuTests : IDisposable
             name => Assert.True(second.Get<Toggle>(name).IsOn, name + " is on again"));
         var region = second.Get<Dropdown>("Region Dropdown");
         Assert.Equal(3, region.Value);
-        Assert.Equal("Loopback (this computer)", region.CaptionText);
+        Assert.Equal("Loopback", region.CaptionText);
         Assert.True(AccessibilitySettingsManager.instance.ColorBlindMode!.Value);
         Assert.True(second.Engine.Audio.Mixer.GetFloat(SoundVolumeManager.MusicVolumeKey, out var db) && Math.Abs(db + 6.0206f) < 0.01f,
             $"the music level is {db} dB");
