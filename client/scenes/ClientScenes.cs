@@ -8,7 +8,8 @@ namespace Scenes;
 /// <summary>Registers the app's scenes by path and starts the app from its persistent scene.</summary>
 public static class ClientScenes
 {
-    public static void Register(GameEngine engine, RoundData round)
+    /// <param name="developerTools">Whether screens offer the developer tools (wallet top-ups).</param>
+    public static void Register(GameEngine engine, RoundData round, bool developerTools = false)
     {
         var menu = new SceneReference(ScenePaths.MainMenu);
         var lobby = new SceneReference(ScenePaths.Lobby);
@@ -19,18 +20,18 @@ public static class ClientScenes
         engine.Scenes.Register(ScenePaths.MainMenu, scene => MainMenuScene.Build(scene, scenes));
         engine.Scenes.Register(ScenePaths.Lobby, scene => LobbyPlaceholderScene.Build(scene, menu));
         engine.Scenes.Register(ScenePaths.Round, scene => RoundSceneLayout.Build(scene, round, menu));
-        engine.Scenes.Register(ScenePaths.Store, scene => StoreScreen.Build(scene, menu));
+        engine.Scenes.Register(ScenePaths.Store, scene => StoreScreen.Build(scene, menu, developerTools));
     }
 
     /// <summary>
     /// Registers the build's resources and the scenes and loads the persistent scene, whose scene controller then
     /// loads the first screen. The builders draw the kit's art and its detached templates, which needs the engine current.
     /// </summary>
-    public static Scene Start(GameEngine engine, RoundData round)
+    public static Scene Start(GameEngine engine, RoundData round, bool developerTools = false)
     {
         using var current = engine.Enter();
         BuildResources.Register(engine.Resources);
-        Register(engine, round);
+        Register(engine, round, developerTools);
         return engine.Scenes.LoadPersistent(ScenePaths.Persistent);
     }
 }
