@@ -152,9 +152,10 @@ public static class MainMenuScene
         MenuWidgets.HiddenLayer(scene, "Joining Canvas", 60, out var content);
         content.Name = "Joining Modal";
         var panel = Kit.Panel(content, "Joining Panel", KitColors.Cream, Kit.Center, new Vector2(700, 300)).GameObject;
-        var glimmet = Kit.Icon(panel, "Spinner", MenuArt.For(scene.Engine).Glimmet, Kit.Left, new Vector2(130, 130), new Vector2(70, 0));
+        // Centred on its own middle, so that it spins in place.
+        var glimmet = Kit.Icon(panel, "Spinner", MenuArt.For(scene.Engine).Glimmet, Kit.Center, new Vector2(130, 130), new Vector2(-240, 0));
         glimmet.Transform.RotateBy(-360, 1.6f).SetEase(Ease.Linear).SetLoops(-1);
-        Kit.Label(panel, "Message", "Joining room...", 52, KitColors.Ink, Kit.Right, new Vector2(440, 100), new Vector2(-50, 0), bold: true,
+        Kit.Label(panel, "Message", "Joining room...", 52, KitColors.Ink, Kit.Center, new Vector2(420, 100), new Vector2(110, 0), bold: true,
             alignment: TextAnchor.MiddleLeft);
         return content;
     }
