@@ -176,6 +176,3 @@ public static class MainMenuScene
         area.AddComponent<GlimmerShower>().glimmer = template;
     }
 }
-
-/// <summary>The scenes the main menu leads to, and the round its tutorial button starts.</summary>
-public sealed record MenuScenes(SceneReference Round, SceneReference Store, Func<SceneInterop.SimulationConfiguration> TutorialRound);
