@@ -138,6 +138,9 @@ public static class MainMenuScene
         var open = MenuWidgets.Button(canvas, "Credits Button", "Credits", ui.NeutralButton, Kit.BottomLeft, new Vector2(230, 90),
             new Vector2(540, 30), fontSize: 36);
         var pig = Kit.Icon(canvas, "Credits Pig", ArtKit.For(scene.Engine).Ui.PreviewPig, Kit.BottomLeft, new Vector2(90, 90), new Vector2(780, 30));
+        // Pivot in its middle, so that its pulse grows from its centre.
+        pig.RectTransform.Pivot = Kit.Center;
+        pig.RectTransform.AnchoredPosition += new Vector2(45, 45);
         var credits = open.GameObject.AddComponent<CreditsUI>();
         credits.animator = animator;
         credits.pig = pig.GameObject;
