@@ -39,7 +39,9 @@ public static class RoundHudLayout
 
     private static void BuildClock(GameObject canvas)
     {
-        var panel = Kit.Panel(canvas, "Clock", KitColors.Night.WithAlpha(0.85f), Kit.TopRight, new Vector2(230, 104), new Vector2(-24, -20));
+        var holder = Kit.Node(canvas, "Clock Holder", Kit.TopRight, new Vector2(230, 104), new Vector2(-24, -20));
+        var panel = Kit.Panel(holder, "Clock", KitColors.Night.WithAlpha(0.85f), Kit.Center, new Vector2(230, 104));
+        holder.AddComponent<ClockPanel>().panel = panel.GameObject;
         var text = Kit.Label(panel.GameObject, "Time Remaining", "", 60, KitColors.Cream, Kit.Center, new Vector2(220, 90), new Vector2(0, 3), bold: true);
         var animator = text.GameObject.AddComponent<Animator>();
         var clock = text.GameObject.AddComponent<TimeRemaining>();
