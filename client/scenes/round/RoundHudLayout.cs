@@ -174,7 +174,7 @@ public static class RoundHudLayout
         card.scrims = [scrim.GameObject];
         // The key stays readable on a dimmed card.
         go.Transform.Find("Key")!.SetAsLastSibling();
-        card.onTapWhileDimmed.Bind(card, static c => UiSounds.PlayIfPresent(SoundKit.For(c.Engine).Denied));
+        card.onTapWhileDimmed.Bind(card, static c => PlayCardSound(c, "ConstructFail"));
         button.OnClick.Bind(card, static c => c.Press());
         return go;
     }
@@ -199,9 +199,21 @@ public static class RoundHudLayout
         button = go.AddComponent<Button>();
         button.TargetGraphic = background;
         button.Colors = Kit.ButtonColors;
+        var source = go.AddComponent<AudioSource>();
+        source.Output = canvas.Engine!.Audio.Mixer.SoundEffects;
+        button.OnClick.Bind(source, static s => PlayCardSound(s, "CardTap"));
         var chip = Kit.Chip(go, "Key", KitColors.Ink, Kit.TopRight, new Vector2(Math.Max(56, 18 * key.Length + 24), 38), new Vector2(-14, 8));
         Kit.Label(chip.GameObject, "Key Name", key, 22, KitColors.Cream, Kit.Center, chip.RectTransform.SizeDelta, bold: true);
         return go;
+    }
+
+    /// <summary>A round sound from the card's own source (a press's tap, a dimmed card's refusal).</summary>
+    private static void PlayCardSound(Component card, string sound)
+    {
+        if (card.GetComponent<AudioSource>() is { } source)
+        {
+            source.PlayOneShot(RoundSounds.For(card.Engine)[sound]);
+        }
     }
 
     private static Image Banner(GameObject card)
