@@ -27,10 +27,22 @@ public sealed class RaylibGraphics : IGraphicsBackend
     string? _screenshotPath;
     bool _screenshotSaved;
 
+    // What a world canvas sorted among the renderers is drawn with, this frame (kept in fields: no closure a frame).
+    (GameEngine Engine, ScreenMap ToWorld) _frame;
+    readonly Action<Canvas> _drawSortedCanvas;
+
     internal RaylibGraphics()
     {
         _text = new RaylibText();
         _layout = new TextLayout(_text);
+        _drawSortedCanvas = DrawSortedCanvas;
+    }
+
+    void DrawSortedCanvas(Canvas canvas)
+    {
+        var items = _frame.Engine.UI.WorldItems;
+        for (var i = 0; i < items.Count; i++)
+            if (items[i].Canvas == canvas) DrawUi(items[i], _frame.ToWorld, _frame.Engine);
     }
 
     /// <summary>Whether text uses the TrueType font rather than Raylib's built-in one.</summary>
@@ -227,11 +239,8 @@ public sealed class RaylibGraphics : IGraphicsBackend
         {
             var worldUi = engine.UI.WorldItems;
             var toWorld = new ScreenMap(world.View, screen, world.View.Zoom, true);
-            _world.Draw(world.Draws, canvas =>
-            {
-                for (var i = 0; i < worldUi.Count; i++)
-                    if (worldUi[i].Canvas == canvas) DrawUi(worldUi[i], toWorld, engine);
-            });
+            _frame = (engine, toWorld);
+            _world.Draw(world.Draws, _drawSortedCanvas);
             // The other world canvases, over the whole world.
             for (var i = 0; i < worldUi.Count; i++)
                 if (worldUi[i].Canvas.GetComponent<WorldCanvasSorting>() is not { IsActiveAndEnabled: true }) DrawUi(worldUi[i], toWorld, engine);
