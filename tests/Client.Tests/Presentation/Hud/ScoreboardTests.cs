@@ -121,6 +121,24 @@ public sealed class ScoreboardTests
     }
 
     [Fact]
+    public void The_debug_points_change_an_offline_round_and_are_refused_in_a_networked_one()
+    {
+        using (var offline = new ViewRound())
+        {
+            offline.StartOffline(GameTeam.Blue, GameTeam.Red);
+            offline.Step();
+            offline.Engine.FindFirstObjectByType<BucketScoreboard>()!.GivePointToRed();
+            Assert.Equal(fp.One, Simulation.Features.Teams.TeamUtils.GetTeamEntity(GameTeam.Red)!.teamPercentage.Value);
+        }
+
+        using var round = new ViewRound();
+        round.StartNetworked(round.Configuration([GameTeam.Blue, GameTeam.Red]));
+        round.Engine.FindFirstObjectByType<BucketScoreboard>()!.GivePointToRed();
+        Assert.Equal(fp.Zero, Simulation.Features.Teams.TeamUtils.GetTeamEntity(GameTeam.Red)!.teamPercentage.Value);
+        Assert.Contains(round.Host.Log.Messages(LogType.Warning), line => line.StartsWith("[BucketScoreboard] Debug points are for offline rounds only", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_label_can_be_replaced_or_hidden_and_owned_glimmets_speed_the_crumbs_up()
     {
         using var row = new ChipRow([0]);
