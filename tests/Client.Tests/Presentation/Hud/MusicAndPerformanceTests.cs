@@ -88,6 +88,32 @@ public sealed class MusicAndPerformanceTests
     }
 
     [Fact]
+    public void The_end_of_a_round_rewinds_the_menu_music()
+    {
+        using var round = new ViewRound();
+        var go = round.Engine.Scenes.ActiveScene.CreateObject("Menu Music");
+        go.SetActive(false);
+        var source = go.AddComponent<Engine.Audio.AudioSource>();
+        source.Clip = new Engine.Audio.AudioClip("Menu", new float[44100 * 4]);
+        var menu = go.AddComponent<global::Shell.Settings.BackgroundMusicOutofGame>();
+        menu.audioSource = source;
+        go.SetActive(true);
+        menu.SetIsPlaying(true);
+        round.RunFrames(60);
+        Assert.True(source.Time > 0.5f);
+
+        round.StartOffline(GameTeam.Blue);
+        round.RunFrames(5);
+        Assert.True(source.IsPaused, "the round pauses the menu music");
+        round.Controller.ResetSimulation();
+        Assert.False(source.IsPlaying);
+
+        // Played again, it starts from its beginning rather than where the round paused it.
+        menu.SetIsPlaying(true);
+        Assert.Equal(0f, source.Time);
+    }
+
+    [Fact]
     public void The_lag_notice_counts_whole_seconds_shows_from_two_and_hides_when_the_queue_is_drained()
     {
         using var round = new ViewRound();
