@@ -4,6 +4,7 @@ using Engine.Data;
 using Engine.RaylibBackend;
 using Engine.UI;
 using Engine.World2D;
+using Window.Testing;
 using GameObject = Engine.Core.GameObject;
 
 namespace Engine.Raylib.Tests;
@@ -12,7 +13,7 @@ namespace Engine.Raylib.Tests;
 /// A known scene for the window test, in a 1280x720 window with the camera at the origin, 72 pixels a world unit:
 /// a procedural sprite, green above and red below, centred at world (-3, 0), 2 units square (screen 352..496, 288..432);
 /// blue tiles over cells (2, 0) and (3, 0) (screen 784..928, 288..360); a yellow panel at the canvas's lower-left,
-/// 300x150 units (screen 0..200, 620..720); white text along the top.
+/// 300x150 units (screen 0..200, 620..720); white text along the top. Saved as <see cref="SceneFile"/>.
 /// </summary>
 public static class WindowScene
 {
@@ -21,10 +22,11 @@ public static class WindowScene
     public static readonly Color Bottom = Color.FromBytes(210, 40, 40);
     public static readonly Color Tiles = Color.FromBytes(40, 90, 230);
     public static readonly Color Panel = Color.FromBytes(250, 210, 30);
+    public const string SceneFile = "scene.png";
 
-    public static int Run(string output)
+    public static int Run(string folder)
     {
-        using var host = new RaylibHost(new RaylibHostOptions { Title = "Window test", Audio = false, LogSink = new Engine.Platform.TextWriterLogSink(Console.Error) });
+        using var host = new RaylibHost(WindowTest.Options("Window test", folder));
         var engine = host.Engine;
         var texture = engine.CreateTexture("halves", 64, 64, s =>
         {
@@ -34,9 +36,9 @@ public static class WindowScene
         var sprite = new Sprite(texture, pixelsPerUnit: 32);
         engine.Scenes.Register("Scenes/Window", scene => Build(scene, sprite));
         engine.Scenes.LoadPersistent("Scenes/Window");
-        host.RunFrames(3, 1f / 60, new Dictionary<int, string> { [3] = output });
+        var saved = WindowTest.Screenshot(host, 3, Path.Combine(folder, SceneFile));
         Console.WriteLine(host.Graphics.HasTrueTypeFont ? "font: truetype" : "font: fallback");
-        return host.Graphics.ScreenshotSaved ? 0 : 1;
+        return saved ? 0 : 1;
     }
 
     static void Build(Scene scene, Sprite sprite)
