@@ -8,23 +8,24 @@ namespace Scenes;
 /// <summary>Registers the app's scenes by path and starts the app from its persistent scene.</summary>
 public static class ClientScenes
 {
-    public static void Register(GameEngine engine, RoundData round)
+    /// <param name="developerTools">Whether screens offer the developer tools (wallet top-ups).</param>
+    public static void Register(GameEngine engine, RoundData round, bool developerTools = false)
     {
         var welcome = new SceneReference(ScenePaths.Welcome);
         engine.Scenes.Register(ScenePaths.Persistent, scene => PersistentScene.Build(scene, welcome));
         engine.Scenes.Register(ScenePaths.Welcome, WelcomeScene.Build);
         engine.Scenes.Register(ScenePaths.Round, scene => RoundSceneLayout.Build(scene, round, welcome));
-        engine.Scenes.Register(ScenePaths.Store, scene => StoreScreen.Build(scene, welcome));
+        engine.Scenes.Register(ScenePaths.Store, scene => StoreScreen.Build(scene, welcome, developerTools));
     }
 
     /// <summary>
     /// Registers the build's resources and the scenes and loads the persistent scene, whose scene controller then
     /// loads the first screen.
     /// </summary>
-    public static Scene Start(GameEngine engine, RoundData round)
+    public static Scene Start(GameEngine engine, RoundData round, bool developerTools = false)
     {
         BuildResources.Register(engine.Resources);
-        Register(engine, round);
+        Register(engine, round, developerTools);
         return engine.Scenes.LoadPersistent(ScenePaths.Persistent);
     }
 }

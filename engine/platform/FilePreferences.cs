@@ -4,68 +4,154 @@ using System.Text.Json;
 namespace Engine.Platform;
 
 /// <summary>
-/// Preferences in one JSON file, written through on every change: to a temporary file in the same folder, then moved
-/// over the old one, so a crash leaves either the old or the new file. Entries are read one by one: a bad entry is
-/// dropped with a warning and the rest kept. A file that cannot be read at all is moved aside (one copy kept, as
-/// <c>FILE.unreadable</c>) before the first write, with a warning.
+/// Preferences in one JSON file, written through on every change. Each write is flushed to the disk in a temporary
+/// file and moved over the old one, so a crash or power cut leaves the old or the new file; after each successful
+/// write the same content goes to a last good copy beside it (FILE.last-good). A write that fails is logged, raises
+/// <see cref="IPreferences.WriteFailed"/> and leaves every value as it was.
+/// <para>
+/// Reading goes entry by entry: a damaged file keeps the entries before the damage, and a bad entry loses only
+/// itself. Whatever the file lost is taken from the last good copy; each damaged file is kept under a numbered name
+/// (FILE.damaged-N, never overwritten) and the recovered content is written back at once.
+/// </para>
 /// </summary>
 public sealed class FilePreferences : MemoryPreferences
 {
     readonly string _path;
     readonly Logger? _log;
-    bool _moveAsideBeforeWrite;
+    readonly PreferencesFiles _files;
+    readonly List<string> _damagedCopies = new();
 
-    public FilePreferences(string path, Logger? log = null)
+    public FilePreferences(string path, Logger? log = null, PreferencesFiles? files = null)
     {
         _path = Path.GetFullPath(path);
         _log = log;
+        _files = files ?? PreferencesFiles.Disk;
         Load();
     }
 
     public string FilePath => _path;
 
-    public string UnreadableCopyPath => _path + ".unreadable";
+    public string LastGoodCopyPath => _path + ".last-good";
+
+    /// <summary>Where the damaged files found when loading were moved, in the order found.</summary>
+    public IReadOnlyList<string> DamagedCopies => _damagedCopies;
 
     void Load()
     {
-        if (!File.Exists(_path)) return;
-        JsonDocument document;
-        try
+        var main = Read(_path);
+        if (main.Intact)
         {
-            var bytes = File.ReadAllBytes(_path);
-            document = JsonDocument.Parse(bytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            _moveAsideBeforeWrite = true;
-            _log?.Warning($"Preferences file '{_path}' is unreadable ({e.Message}); it will be moved aside to '{UnreadableCopyPath}'.");
+            Values = main.Entries;
             return;
         }
-        using (document)
+        var lastGood = Read(LastGoodCopyPath);
+        if (!main.Exists && !lastGood.Exists) return;
+
+        // The file's own readable entries are the newest; what it lost comes from the last good copy.
+        var recovered = new Dictionary<string, PreferenceValue>(lastGood.Entries, StringComparer.Ordinal);
+        foreach (var (key, value) in main.Entries) recovered[key] = value;
+        Values = recovered;
+        LoadOutcome = lastGood.Intact ? PreferencesLoadOutcome.RestoredFromLastGoodCopy : PreferencesLoadOutcome.PartlyLost;
+
+        var what = main.Exists ? $"is damaged ({main.Problem}); {main.Entries.Count} entries were readable" : "is missing";
+        var from = lastGood.Intact ? "restored from the last good copy" : lastGood.Exists
+            ? $"the last good copy is damaged too ({lastGood.Problem}); what could be read was kept"
+            : "there is no last good copy; what could be read was kept";
+        _log?.Warning($"Preferences file '{_path}' {what}: {from}.");
+        if (main.Exists) KeepDamagedCopy(_path);
+        if (lastGood.Exists && !lastGood.Intact) KeepDamagedCopy(LastGoodCopyPath);
+        Persist(Values);
+    }
+
+    void KeepDamagedCopy(string path)
+    {
+        try
         {
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                _moveAsideBeforeWrite = true;
-                _log?.Warning($"Preferences file '{_path}' holds no entries; it will be moved aside to '{UnreadableCopyPath}'.");
-                return;
-            }
-            foreach (var entry in document.RootElement.EnumerateObject())
-            {
-                if (TryParse(entry.Value, out var value)) Values[entry.Name] = value;
-                else _log?.Warning($"Preferences entry '{entry.Name}' is unreadable and was dropped.");
-            }
+            var copy = _files.MoveAside(path);
+            _damagedCopies.Add(copy);
+            _log?.Warning($"The damaged preferences file was kept as '{copy}'.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log?.Error($"The damaged preferences file '{path}' could not be kept aside: {e.Message}");
         }
     }
 
-    static bool TryParse(JsonElement element, out PreferenceValue value)
+    readonly record struct ReadResult(bool Exists, bool Intact, Dictionary<string, PreferenceValue> Entries, string? Problem);
+
+    ReadResult Read(string path)
+    {
+        byte[]? bytes;
+        try
+        {
+            bytes = _files.Read(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new ReadResult(true, false, new(StringComparer.Ordinal), e.Message);
+        }
+        if (bytes is null) return new ReadResult(false, false, new(StringComparer.Ordinal), null);
+        var entries = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        var problem = ReadEntries(bytes, entries);
+        return new ReadResult(true, problem is null, entries, problem);
+    }
+
+    /// <summary>
+    /// Reads entries one by one into <paramref name="entries"/>, stopping at the first damage; returns what was wrong,
+    /// or null when the whole file read as written.
+    /// </summary>
+    string? ReadEntries(ReadOnlySpan<byte> bytes, Dictionary<string, PreferenceValue> entries)
+    {
+        if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
+        var reader = new Utf8JsonReader(bytes, isFinalBlock: true, state: default);
+        string? problem = null;
+        try
+        {
+            if (!reader.Read()) return "the file is empty";
+            if (reader.TokenType != JsonTokenType.StartObject) return "the file holds no entries";
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                var name = reader.GetString()!;
+                reader.Read();
+                if (TryReadEntry(ref reader, out var value)) entries[name] = value;
+                else
+                {
+                    problem ??= $"entry '{name}' is unreadable";
+                    _log?.Warning($"Preferences entry '{name}' is unreadable and was dropped.");
+                }
+            }
+            if (reader.TokenType != JsonTokenType.EndObject) return "the file ends early";
+            // Anything after the entries is damage too, though every entry was read.
+            if (reader.Read()) return "the file goes on after its entries";
+            return problem;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            return problem is null ? e.Message : $"{problem}; {e.Message}";
+        }
+    }
+
+    /// <summary>Reads one entry's value, {"type": …, "value": "…"}, leaving the reader on its last token.</summary>
+    static bool TryReadEntry(ref Utf8JsonReader reader, out PreferenceValue value)
     {
         value = default;
-        if (element.ValueKind != JsonValueKind.Object
-            || !element.TryGetProperty("type", out var type) || type.ValueKind != JsonValueKind.String
-            || !element.TryGetProperty("value", out var raw) || raw.ValueKind != JsonValueKind.String)
+        if (reader.TokenType != JsonTokenType.StartObject)
+        {
+            reader.Skip();
             return false;
-        var text = raw.GetString()!;
-        switch (type.GetString())
+        }
+        string? type = null, text = null;
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var field = reader.GetString();
+            reader.Read();
+            if (reader.TokenType == JsonTokenType.String && field is "type") type = reader.GetString();
+            else if (reader.TokenType == JsonTokenType.String && field is "value") text = reader.GetString();
+            else reader.Skip();
+        }
+        if (reader.TokenType != JsonTokenType.EndObject) throw new JsonException("the file ends inside an entry");
+        if (text is null) return false;
+        switch (type)
         {
             case "int" when int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i):
                 value = PreferenceValue.Of(i);
@@ -81,39 +167,41 @@ public sealed class FilePreferences : MemoryPreferences
         }
     }
 
-    private protected override void Changed() => Write();
-
-    void Write()
+    private protected override bool Persist(IReadOnlyDictionary<string, PreferenceValue> next)
     {
-        var folder = Path.GetDirectoryName(_path)!;
-        Directory.CreateDirectory(folder);
-        if (_moveAsideBeforeWrite)
-        {
-            if (File.Exists(_path)) File.Move(_path, UnreadableCopyPath, overwrite: true);
-            _moveAsideBeforeWrite = false;
-        }
-        var temp = Path.Combine(folder, $".{Path.GetFileName(_path)}.{Guid.NewGuid():N}.tmp");
+        var bytes = Serialize(next);
         try
         {
-            File.WriteAllBytes(temp, Serialize());
-            File.Move(temp, _path, overwrite: true);
+            _files.WriteDurably(_path, bytes);
         }
-        catch
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            File.Delete(temp);
-            throw;
+            var reason = $"Preferences could not be saved to '{_path}' ({e.Message}); the change was not kept.";
+            _log?.Error(reason);
+            ReportWriteFailure(reason);
+            return false;
         }
+        try
+        {
+            _files.WriteDurably(LastGoodCopyPath, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The change itself is stored; only the spare copy is behind.
+            _log?.Warning($"The last good copy of the preferences could not be updated ({e.Message}).");
+        }
+        return true;
     }
 
-    byte[] Serialize()
+    static byte[] Serialize(IReadOnlyDictionary<string, PreferenceValue> values)
     {
         using var stream = new MemoryStream();
         using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
         {
             json.WriteStartObject();
-            foreach (var key in Values.Keys.Order(StringComparer.Ordinal))
+            foreach (var key in values.Keys.Order(StringComparer.Ordinal))
             {
-                var v = Values[key];
+                var v = values[key];
                 json.WriteStartObject(key);
                 switch (v.Kind)
                 {

@@ -34,6 +34,6 @@ public class StoreWindowTests
         var settings = run.Screenshot(StoreWindow.SettingsFile);
         AssertColor(settings, 800, 240, KitColors.Primary, "the music slider's fill at full volume");
         AssertColor(settings, 930, 413, KitColors.Neutral, "the colour-blind switch, off");
-        AssertColor(settings, 860, 615, KitColors.Danger, "the reset button");
+        AssertColor(settings, 640, 615, KitColors.Danger, "the reset button");
     }
 }

@@ -17,7 +17,8 @@ public sealed class AccessibilitySettingsManager : SingletonComponent<Accessibil
     protected override void Start()
     {
         var prefs = Engine.Preferences;
-        var mode = new ReactiveProperty<bool>(prefs.GetInt(EnableColorBlindModeKey, 0) == 1);
+        var stored = StoredSetting.ReadSwitch(prefs, EnableColorBlindModeKey, message => Engine.Log.Warning("[AccessibilitySettingsManager] " + message, this));
+        var mode = new ReactiveProperty<bool>(stored);
         ColorBlindMode = mode;
         mode.Subscribe(prefs, static (on, p) => p.SetInt(EnableColorBlindModeKey, on ? 1 : 0)).AddTo(this);
     }

@@ -16,17 +16,27 @@ public sealed class SoundVolumeManager : SingletonComponent<SoundVolumeManager>
 
     AudioMixer Mixer => audioMixer ??= Engine.Audio.Mixer;
 
+    // Keys already warned about, so that a bad stored volume is reported once, not at every read.
+    readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+
+    /// <summary>The stored music volume; 1 when absent or outside 0 to 1.</summary>
     public float MusicVolume
     {
-        get => Engine.Preferences.GetFloat(MusicVolumeKey, 1f);
+        get => ReadVolume(MusicVolumeKey);
         set => SetLevel(MusicVolumeKey, value);
     }
 
+    /// <summary>The stored sound-effect volume; 1 when absent or outside 0 to 1.</summary>
     public float SoundEffectsVolume
     {
-        get => Engine.Preferences.GetFloat(SoundEffectsVolumeKey, 1f);
+        get => ReadVolume(SoundEffectsVolumeKey);
         set => SetLevel(SoundEffectsVolumeKey, value);
     }
+
+    float ReadVolume(string key) => StoredSetting.ReadFloat(Engine.Preferences, key, 1f, 0f, 1f, message =>
+    {
+        if (_warned.Add(key)) Engine.Log.Warning("[SoundVolumeManager] " + message, this);
+    });
 
     protected override void Start()
     {

@@ -59,11 +59,17 @@ public sealed class PurchasableStore : SingletonComponent<PurchasableStore>
 
     void UnlockFreePurchasables()
     {
-        foreach (var item in RequiredCatalog.AllPurchasables)
+        var free = RequiredCatalog.AllPurchasables.Where(item => item.Price is { Amount: 0 } && !item.IsHidden && !IsPurchasableUnlocked(item)).ToList();
+        if (free.Count == 0) return;
+        if (!Prefs.TryStore(new PreferenceChanges().SetString(UnlockedPurchasablesKey, UnlockedList(free))))
         {
-            if (item.Price is not { Amount: 0 } || item.IsHidden || IsPurchasableUnlocked(item)) continue;
+            Log.Warning("[PurchasableStore] The free items could not be saved; they stay locked for now", this);
+            return;
+        }
+        foreach (var item in free)
+        {
             Log.Info($"[PurchasableStore] Unlocking free purchasable: {item.Name}", this);
-            UnlockPurchasable(item, userInitiated: false);
+            UnlockedPurchasables.Add(item);
         }
     }
 
@@ -72,6 +78,7 @@ public sealed class PurchasableStore : SingletonComponent<PurchasableStore>
         if (Prefs.HasKey(HatsUnlockedMigrationCompleteKey)) return;
         var old = StoredValues.ReadText(Prefs, Log, HatsUnlockedKey);
         if (old is null) return;
+        var migrated = new List<(Purchasable Item, string Identifier)>();
         foreach (var piece in old.Split(','))
         {
             if (string.IsNullOrWhiteSpace(piece)) continue;
@@ -83,11 +90,22 @@ public sealed class PurchasableStore : SingletonComponent<PurchasableStore>
                 Log.Warning("Unable to find hat '" + identifier + "' in new catalog", this);
                 continue;
             }
-            if (IsPurchasableUnlocked(item)) continue;
-            UnlockPurchasable(item, userInitiated: false);
+            if (IsPurchasableUnlocked(item) || migrated.Exists(m => ReferenceEquals(m.Item, item))) continue;
+            migrated.Add((item, identifier));
+        }
+        // The hats and the marker are stored together: if that fails, the next start migrates again.
+        var changes = new PreferenceChanges().SetInt(HatsUnlockedMigrationCompleteKey, 1);
+        if (migrated.Count > 0) changes.SetString(UnlockedPurchasablesKey, UnlockedList(migrated.Select(m => m.Item)));
+        if (!Prefs.TryStore(changes))
+        {
+            Log.Warning("[PurchasableStore] The migrated hats could not be saved; the migration runs again at the next start", this);
+            return;
+        }
+        foreach (var (item, identifier) in migrated)
+        {
+            UnlockedPurchasables.Add(item);
             Log.Info("Migrated unlocked hat '" + identifier + "'", this);
         }
-        Prefs.SetInt(HatsUnlockedMigrationCompleteKey, 1);
     }
 
     /// <summary>Whether the published balance of the price's currency covers it.</summary>
@@ -99,8 +117,9 @@ public sealed class PurchasableStore : SingletonComponent<PurchasableStore>
     };
 
     /// <summary>
-    /// Pays the price and unlocks the item; false (nothing changed) for none or a price that cannot be paid. An item
-    /// that is already unlocked costs nothing: the warning is written and the answer is true, since the player owns it.
+    /// Pays the price and unlocks the item; false (nothing changed) for none, a price that cannot be paid, or a purchase
+    /// that could not be saved. An item that is already unlocked costs nothing: the warning is written and the answer is
+    /// true, since the player owns it.
     /// </summary>
     public bool PurchaseItem(Purchasable? purchasable)
     {
@@ -110,26 +129,27 @@ public sealed class PurchasableStore : SingletonComponent<PurchasableStore>
             WarnAlreadyUnlocked(purchasable);
             return true;
         }
-        if (!Pay(purchasable.Price)) return false;
-        UnlockPurchasable(purchasable, userInitiated: true);
-        return true;
-    }
-
-    bool Pay(PurchasablePrice? price) => price switch
-    {
-        { Currency: CurrencyKind.Coin } => Spend(CoinCountKey, _coins, price.Amount),
-        { Currency: CurrencyKind.Gem } => Spend(GemCountKey, _gems, price.Amount),
-        _ => false,
-    };
-
-    // Pays from the stored balance, not the published one.
-    bool Spend(string key, ReactiveProperty<int> published, int amount)
-    {
-        if (amount < 0) return false;
+        var (key, published) = purchasable.Price switch
+        {
+            { Currency: CurrencyKind.Coin } => (CoinCountKey, _coins),
+            { Currency: CurrencyKind.Gem } => (GemCountKey, _gems),
+            _ => (null, null),
+        };
+        var amount = purchasable.Price?.Amount ?? -1;
+        if (key is null || published is null || amount < 0) return false;
+        // Pays from the stored balance, not the published one.
         var balance = StoredValues.ReadBalance(Prefs, Log, key);
         if (balance < amount) return false;
-        Prefs.SetInt(key, balance - amount);
+        // The payment and the unlock are one write: a player is never charged for an item the file does not hold.
+        var changes = new PreferenceChanges().SetInt(key, balance - amount).SetString(UnlockedPurchasablesKey, UnlockedList([purchasable]));
+        if (!Prefs.TryStore(changes))
+        {
+            Log.Warning($"[PurchasableStore] The purchase of {purchasable.Name} could not be saved; nothing was charged", this);
+            return false;
+        }
         published.Value = StoredValues.ReadBalance(Prefs, Log, key);
+        if (BackendServices.HasInstance) BackendServices.instance.SpendVirtualCurrency(purchasable);
+        UnlockedPurchasables.Add(purchasable);
         return true;
     }
 
@@ -144,40 +164,45 @@ public sealed class PurchasableStore : SingletonComponent<PurchasableStore>
             Log.Warning($"Refused to grant an invalid number of {what} ({amount})", this);
             return;
         }
-        if (BackendServices.HasInstance) BackendServices.instance.EarnVirtualCurrency(amount, currency);
         var balance = StoredValues.ReadBalance(Prefs, Log, key);
         // Saturates rather than wrapping round to a negative balance.
-        Prefs.SetInt(key, (int)Math.Min((long)balance + amount, int.MaxValue));
+        if (!Prefs.TryStore(new PreferenceChanges().SetInt(key, (int)Math.Min((long)balance + amount, int.MaxValue))))
+        {
+            Log.Warning($"[PurchasableStore] The grant of {amount} {what} could not be saved", this);
+            return;
+        }
+        if (BackendServices.HasInstance) BackendServices.instance.EarnVirtualCurrency(amount, currency);
         published.Value = StoredValues.ReadBalance(Prefs, Log, key);
     }
 
     /// <summary>False for none; else whether this very item is unlocked.</summary>
     public bool IsPurchasableUnlocked(Purchasable? purchasable) => purchasable is not null && UnlockedPurchasables.Contains(purchasable);
 
-    /// <summary>Wipes both balances and every unlock, then gives the free items again.</summary>
+    /// <summary>Wipes both balances and every unlock, then gives the free items again; nothing changes if that cannot be saved.</summary>
     public void ResetAllCurrencyAndUnlocks()
     {
         Log.Warning("Resetting ALL progress", this);
-        Prefs.SetInt(CoinCountKey, 0);
-        _coins.Value = StoredValues.ReadBalance(Prefs, Log, CoinCountKey);
-        Prefs.SetInt(GemCountKey, 0);
-        _gems.Value = StoredValues.ReadBalance(Prefs, Log, GemCountKey);
-        Prefs.DeleteKey(UnlockedPurchasablesKey);
-        UnlockedPurchasables.Clear();
-        UnlockFreePurchasables();
-    }
-
-    void UnlockPurchasable(Purchasable purchasable, bool userInitiated)
-    {
-        if (IsPurchasableUnlocked(purchasable))
+        var free = RequiredCatalog.AllPurchasables.Where(item => item.Price is { Amount: 0 } && !item.IsHidden).ToList();
+        var changes = new PreferenceChanges().SetInt(CoinCountKey, 0).SetInt(GemCountKey, 0);
+        if (free.Count > 0) changes.SetString(UnlockedPurchasablesKey, string.Join(",", free.Select(p => p.Identifier)));
+        else changes.DeleteKey(UnlockedPurchasablesKey);
+        if (!Prefs.TryStore(changes))
         {
-            WarnAlreadyUnlocked(purchasable);
+            Log.Warning("[PurchasableStore] The reset could not be saved; all progress was kept", this);
             return;
         }
-        if (userInitiated && BackendServices.HasInstance) BackendServices.instance.SpendVirtualCurrency(purchasable);
-        UnlockedPurchasables.Add(purchasable);
-        Prefs.SetString(UnlockedPurchasablesKey, string.Join(",", UnlockedPurchasables.Select(p => p.Identifier)));
+        _coins.Value = StoredValues.ReadBalance(Prefs, Log, CoinCountKey);
+        _gems.Value = StoredValues.ReadBalance(Prefs, Log, GemCountKey);
+        UnlockedPurchasables.Clear();
+        foreach (var item in free)
+        {
+            Log.Info($"[PurchasableStore] Unlocking free purchasable: {item.Name}", this);
+            UnlockedPurchasables.Add(item);
+        }
     }
+
+    /// <summary>The stored form of the unlocked items followed by <paramref name="more"/>.</summary>
+    string UnlockedList(IEnumerable<Purchasable> more) => string.Join(",", UnlockedPurchasables.Concat(more).Select(p => p.Identifier));
 
     void WarnAlreadyUnlocked(Purchasable purchasable) => Log.Warning("'" + purchasable.Identifier + "' is already unlocked! No-op.", this);
 }

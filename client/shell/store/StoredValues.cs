@@ -10,32 +10,29 @@ internal static class StoredValues
 {
     public static int ReadBalance(IPreferences prefs, Logger log, string key)
     {
-        if (!prefs.HasKey(key)) return 0;
-        // Reading with two different defaults tells a stored 0 from a value of another kind.
-        var value = prefs.GetInt(key, 0);
-        if (value == 0 && prefs.GetInt(key, 1) == 1)
+        if (!prefs.TryGetValue(key, out var stored)) return 0;
+        if (stored.Kind != PreferenceKind.Int)
         {
             log.Warning($"[PurchasableStore] Stored '{key}' is not a whole number; reading it as 0");
             return 0;
         }
-        if (value < 0)
+        if (stored.Int < 0)
         {
-            log.Warning($"[PurchasableStore] Stored '{key}' is negative ({value}); reading it as 0");
+            log.Warning($"[PurchasableStore] Stored '{key}' is negative ({stored.Int}); reading it as 0");
             return 0;
         }
-        return value;
+        return stored.Int;
     }
 
     /// <summary>The stored text, or null when the key is absent or holds no text (with a warning).</summary>
     public static string? ReadText(IPreferences prefs, Logger log, string key)
     {
-        if (!prefs.HasKey(key)) return null;
-        var value = prefs.GetString(key, "");
-        if (value.Length == 0 && prefs.GetString(key, "?") == "?")
+        if (!prefs.TryGetValue(key, out var stored)) return null;
+        if (stored.Kind != PreferenceKind.String)
         {
             log.Warning($"[PurchasableStore] Stored '{key}' is not text; reading it as absent");
             return null;
         }
-        return value;
+        return stored.String;
     }
 }

@@ -1,6 +1,7 @@
 using Client.Tests.Store;
 using Engine.Audio;
 using Engine.Core;
+using Engine.Platform;
 using Engine.UI;
 using R3;
 using Shell.Settings;
@@ -126,6 +127,39 @@ public sealed class SettingsTests
         StartManagers(host);
         host.RunFrames(1);
         host.AddAssert("the mode is on", () => AccessibilitySettingsManager.instance.ColorBlindMode!.Value);
+    }
+
+    public static TheoryData<string, PreferenceValue, float, bool, string?> StoredSettings() => new()
+    {
+        { SoundVolumeManager.MusicVolumeKey, PreferenceValue.Of(0.25f), 0.25f, false, null },
+        { SoundVolumeManager.MusicVolumeKey, PreferenceValue.Of(0f), 0f, false, null },
+        { SoundVolumeManager.MusicVolumeKey, PreferenceValue.Of(1000f), 1f, false, "[SoundVolumeManager] Stored 'MusicVolume' (1000) is outside 0 to 1; using 1" },
+        { SoundVolumeManager.MusicVolumeKey, PreferenceValue.Of(-0.5f), 1f, false, "[SoundVolumeManager] Stored 'MusicVolume' (-0.5) is outside 0 to 1; using 1" },
+        { SoundVolumeManager.SoundEffectsVolumeKey, PreferenceValue.Of(float.NaN), 1f, false, "[SoundVolumeManager] Stored 'SoundEffectsVolume' (NaN) is outside 0 to 1; using 1" },
+        { SoundVolumeManager.SoundEffectsVolumeKey, PreferenceValue.Of("loud"), 1f, false, "[SoundVolumeManager] Stored 'SoundEffectsVolume' (text) is outside 0 to 1; using 1" },
+        { AccessibilitySettingsManager.EnableColorBlindModeKey, PreferenceValue.Of(7), 1f, false, "[AccessibilitySettingsManager] Stored 'EnableColorBlindMode' (7) is neither 0 nor 1; using 0" },
+        { AccessibilitySettingsManager.EnableColorBlindModeKey, PreferenceValue.Of(1f), 1f, false, "[AccessibilitySettingsManager] Stored 'EnableColorBlindMode' (1) is neither 0 nor 1; using 0" },
+        { AccessibilitySettingsManager.EnableColorBlindModeKey, PreferenceValue.Of(1), 1f, true, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredSettings))]
+    public void A_stored_setting_out_of_its_range_reads_as_the_default_with_one_warning(string key, PreferenceValue stored, float volume, bool colorBlind, string? warning)
+    {
+        using var host = new StoreTestHost();
+        var changes = new PreferenceChanges();
+        if (stored.Kind == PreferenceKind.Int) changes.SetInt(key, stored.Int);
+        else if (stored.Kind == PreferenceKind.Float) changes.SetFloat(key, stored.Float);
+        else changes.SetString(key, stored.String!);
+        host.Preferences.TryStore(changes);
+        StartManagers(host);
+        host.RunFrames(1);
+        var manager = SoundVolumeManager.instance;
+        host.AddAssert($"the volume reads {volume}", () => (key == AccessibilitySettingsManager.EnableColorBlindModeKey ? 1f : key == SoundVolumeManager.MusicVolumeKey ? manager.MusicVolume : manager.SoundEffectsVolume) == volume);
+        host.AddAssert($"the colour-blind mode is {(colorBlind ? "on" : "off")}", () => AccessibilitySettingsManager.instance.ColorBlindMode!.Value == colorBlind);
+        host.AddAssert("the mixer got a real level", () => float.IsFinite(Level(host, SoundVolumeManager.SoundEffectsVolumeKey)));
+        host.AddAssert(warning is null ? "no warning" : "one warning names the key and the value", () =>
+            warning is null ? !host.Warnings.Any() : host.Warnings.Count(w => w == warning) == 1);
     }
 
     [Fact]

@@ -273,7 +273,7 @@ public sealed class PurchasableStoreTests
             using var host = new StoreTestHost(prefs);
             var store = host.StartStore(Of(Set("Hats", Item("Free"))));
             host.AddAssert("the free item was unlocked and stored", () => prefs.GetString(PurchasableStore.UnlockedPurchasablesKey) == "Free");
-            host.AddAssert("the damaged file was kept aside, unchanged", () => File.ReadAllText(prefs.UnreadableCopyPath) == damaged);
+            host.AddAssert("the damaged file was kept aside, unchanged", () => File.ReadAllText(prefs.DamagedCopies.Single()) == damaged);
         }
         finally
         {

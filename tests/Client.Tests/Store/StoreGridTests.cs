@@ -122,6 +122,39 @@ public sealed class StoreGridTests
     }
 
     [Fact]
+    public void After_a_reset_every_grid_shows_its_bought_items_locked_again()
+    {
+        using var host = new StoreTestHost();
+        var free = Item("Free");
+        var crown = Item("Crown", amount: 100);
+        var secret = Item("Secret", CurrencyKind.Gem, 3, hidden: true);
+        var hats = Set("Hats", free, crown, secret);
+        var paint = Item("Paint", amount: 50);
+        var walls = Set("Walls", Item("Plain"), paint);
+        var catalog = Of(hats, walls);
+        var screen = Open(host, catalog, hats);
+        var second = new GridScreen();
+        host.Register("Scenes/Second Grid", scene => Build(scene, walls, allowDeselect: false, second));
+        host.AddStep("open a second grid over another set", () => host.Engine.Scenes.LoadSceneAsync("Scenes/Second Grid"));
+        host.AddUntilStep("both grids are up", () => second.Grid is { IsActiveAndEnabled: true });
+        host.AddStep("earn, buy the crown, the secret hat and the paint, and select the crown", () =>
+        {
+            var store = PurchasableStore.instance;
+            store.GrantCoins(150);
+            store.GrantGems(3);
+            Assert.True(store.PurchaseItem(crown) && store.PurchaseItem(secret) && store.PurchaseItem(paint));
+            screen.Grid.OnSelectorClicked(crown);
+        });
+        host.AddAssert("the bought cells show unlocked", () => screen.Cell(crown).IsUnlocked && screen.Cell(secret).GameObject.ActiveSelf && second.Cell(paint).IsUnlocked);
+        host.AddStep("reset all progress", () => PurchasableStore.instance.ResetAllCurrencyAndUnlocks());
+        host.AddAssert("the bought cells are locked again, with their price showing", () =>
+            !screen.Cell(crown).IsUnlocked && screen.Cell(crown).lockedObjects[0].ActiveSelf && !second.Cell(paint).IsUnlocked);
+        host.AddAssert("the hidden hat's cell is gone again", () => !screen.Cell(secret).GameObject.ActiveSelf && !screen.Cell(secret).IsUnlocked);
+        host.AddAssert("the free items stay unlocked", () => screen.Cell(free).IsUnlocked && second.Cell(walls.Items[0]).IsUnlocked);
+        host.AddAssert("the selected crown is offered for sale again", () => screen.Buy.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Clicking_a_locked_cell_selects_it_and_offers_it_for_sale_without_an_event()
     {
         using var host = new StoreTestHost();

@@ -18,13 +18,13 @@ public sealed class StoreScreenTests : IDisposable
 
     public void Dispose() => CultureInfo.CurrentCulture = _culture;
 
-    static StoreTestHost Open(int coins, int gems)
+    static StoreTestHost Open(int coins, int gems, bool developerTools = false)
     {
         var host = new StoreTestHost();
         host.Preferences.SetInt(PurchasableStore.CoinCountKey, coins);
         host.Preferences.SetInt(PurchasableStore.GemCountKey, gems);
         host.Register(Home, scene => scene.CreateObject("Home Screen"));
-        host.Register(StoreScreen.ScenePath, scene => StoreScreen.Build(scene, new SceneReference(Home)));
+        host.Register(StoreScreen.ScenePath, scene => StoreScreen.Build(scene, new SceneReference(Home), developerTools));
         host.StartWith(StoreScenes.Persistent, scene =>
         {
             StoreServices.AddTo(scene);
@@ -118,9 +118,9 @@ public sealed class StoreScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_settings_tab_tops_up_the_wallet_sets_the_volume_and_resets_after_confirmation()
+    public void The_settings_tab_tops_up_the_wallet_with_the_developer_tools_sets_the_volume_and_resets_after_confirmation()
     {
-        using var host = Open(coins: 0, gems: 0);
+        using var host = Open(coins: 0, gems: 0, developerTools: true);
         host.AddStep("open the settings tab", () => host.Click(ButtonNamed(host, StoreScreen.SettingsTabCaption + " Tab")));
         host.AddStep("add coins twice and gems once", () =>
         {
@@ -139,5 +139,17 @@ public sealed class StoreScreenTests : IDisposable
         });
         host.AddAssert("the wallet is empty", () => PurchasableStore.instance.Coins.CurrentValue == 0 && PurchasableStore.instance.Gems.CurrentValue == 0);
         host.AddAssert("only the free items are owned", () => PurchasableStore.instance.UnlockedPurchasables.All(p => p.Price!.Amount == 0));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Wallet_top_ups_are_offered_only_with_the_developer_tools(bool developerTools)
+    {
+        using var host = Open(coins: 0, gems: 0, developerTools);
+        host.AddStep("open the settings tab", () => host.Click(ButtonNamed(host, StoreScreen.SettingsTabCaption + " Tab")));
+        host.AddAssert("the top-ups are there exactly with the developer tools", () =>
+            (host.Engine.Find("Add 100 coins") is not null) == developerTools && (host.Engine.Find("Add 5 gems") is not null) == developerTools);
+        host.AddAssert("the reset is always there", () => host.Engine.Find("Reset Button") is not null);
     }
 }

@@ -12,8 +12,8 @@ namespace Shell.Store;
 
 /// <summary>
 /// Builds the store screen: the wallet, a tab per purchasable set (a grid of cells, a preview and a buy button) and a
-/// settings tab with the volumes, the colour-blind switch, wallet top-ups and the reset of all progress. Register it
-/// with <c>scenes.Register(StoreScreen.ScenePath, s => StoreScreen.Build(s, back))</c>.
+/// settings tab with the volumes, the colour-blind switch and the reset of all progress, and with the developer tools
+/// the wallet top-ups. Register it with <c>scenes.Register(StoreScreen.ScenePath, s => StoreScreen.Build(s, back))</c>.
 /// </summary>
 public static class StoreScreen
 {
@@ -25,7 +25,8 @@ public static class StoreScreen
 
     /// <param name="scene">The scene to fill.</param>
     /// <param name="back">The screen its back button returns to; no back button without one.</param>
-    public static void Build(Scene scene, SceneReference? back = null)
+    /// <param name="developerTools">Whether the settings tab offers wallet top-ups: players earn coins in rounds and gems from videos.</param>
+    public static void Build(Scene scene, SceneReference? back = null, bool developerTools = false)
     {
         var engine = scene.Engine;
         var art = ArtKit.For(engine);
@@ -60,7 +61,7 @@ public static class StoreScreen
             navigation.pages.Add(BuildSetPage(pagesArea, art, sounds, set, insufficientFunds));
         }
         AddTab(tabs, art, sounds, SettingsTabCaption);
-        navigation.pages.Add(BuildSettingsPage(pagesArea, art, sounds, resetConfirmation));
+        navigation.pages.Add(BuildSettingsPage(pagesArea, art, sounds, resetConfirmation, developerTools));
     }
 
     static void BuildBackButton(GameObject canvas, ArtKit art, SoundKit sounds, SceneReference target)
@@ -219,7 +220,7 @@ public static class StoreScreen
         return selector;
     }
 
-    static GameObject BuildSettingsPage(GameObject pagesArea, ArtKit art, SoundKit sounds, UIConfirmationModal resetConfirmation)
+    static GameObject BuildSettingsPage(GameObject pagesArea, ArtKit art, SoundKit sounds, UIConfirmationModal resetConfirmation, bool developerTools)
     {
         var page = Kit.Fill(pagesArea, "Settings Page");
         var panel = Kit.Panel(page, "Settings Panel", Color.White, Kit.Top, new Vector2(1100, 770)).GameObject;
@@ -238,10 +239,15 @@ public static class StoreScreen
         switchSound.toggle = toggle;
         switchSound.clip = sounds.Toggle;
 
+        if (developerTools)
+        {
+            var developer = SettingRow(panel, "Developer", 3);
+            Grant(developer, art, "Add 100 coins", CurrencyKind.Coin, 100, new Vector2(-300, 0), sounds);
+            Grant(developer, art, "Add 5 gems", CurrencyKind.Gem, 5, new Vector2(-20, 0), sounds);
+        }
+
         var actions = Kit.Node(panel, "Actions", Kit.Bottom, new Vector2(980, 116), new Vector2(0, 56));
-        Grant(actions, art, "Add 100 coins", CurrencyKind.Coin, 100, Kit.Left, sounds);
-        Grant(actions, art, "Add 5 gems", CurrencyKind.Gem, 5, Kit.Center, sounds);
-        var reset = Kit.Button(actions, "Reset Button", "Reset progress", art.Ui.DangerButton, Kit.Right, new Vector2(310, 116), fontSize: 34);
+        var reset = Kit.Button(actions, "Reset Button", "Reset progress", art.Ui.DangerButton, Kit.Center, new Vector2(310, 116), fontSize: 34);
         var resetter = reset.GameObject.AddComponent<ResetAllProgressButton>();
         resetter.confirmationModal = resetConfirmation;
         reset.OnClick.Bind(resetter, static r => r.PresentConfirmationModal());
@@ -264,9 +270,9 @@ public static class StoreScreen
         return slider;
     }
 
-    static void Grant(GameObject actions, ArtKit art, string caption, CurrencyKind currency, int amount, Vector2 anchor, SoundKit sounds)
+    static void Grant(GameObject row, ArtKit art, string caption, CurrencyKind currency, int amount, Vector2 position, SoundKit sounds)
     {
-        var button = Kit.Button(actions, caption, caption, art.Ui.AcceptButton, anchor, new Vector2(310, 116), fontSize: 34);
+        var button = Kit.Button(row, caption, caption, art.Ui.AcceptButton, Kit.Right, new Vector2(260, 100), position, fontSize: 30);
         var grant = button.GameObject.AddComponent<GrantCurrencyOnClick>();
         grant.currency = currency;
         grant.amount = amount;

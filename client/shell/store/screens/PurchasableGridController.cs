@@ -55,6 +55,7 @@ public sealed class PurchasableGridController : Component
     {
         var store = Store;
         store.UnlockedPurchasables.ObserveAdd().Subscribe(this, static (item, grid) => grid.OnUnlocked(item)).AddTo(this);
+        store.UnlockedPurchasables.ObserveClear().Subscribe(this, static (_, grid) => grid.OnUnlocksCleared()).AddTo(this);
         var container = itemContainer ?? throw new InvalidOperationException($"'{Name}' has no item container.");
         SceneUtils.DestroyChildren(container.Transform, excludeInactive: false);
         var template = purchasableSelector ?? throw new InvalidOperationException($"'{Name}' has no cell template.");
@@ -148,6 +149,17 @@ public sealed class PurchasableGridController : Component
         // Hidden items appear once owned.
         cell.GameObject.SetActive(true);
         cell.IsUnlocked = true;
+        UpdatePurchaseButton();
+    }
+
+    // All progress was reset: every cell locks again (the store then unlocks the free items one by one).
+    void OnUnlocksCleared()
+    {
+        foreach (var (item, cell) in _purchasableSelectors)
+        {
+            cell.IsUnlocked = false;
+            if (item.IsHidden) cell.GameObject.SetActive(false);
+        }
         UpdatePurchaseButton();
     }
 
