@@ -12,7 +12,9 @@ namespace Window.Testing;
 /// </summary>
 /// <example>
 /// A scene is a static method of the test assembly that takes the folder for its files and returns 0 once it has
-/// saved its screenshots there; the test assembly's own <c>Main</c> is <c>=&gt; WindowTest.Main(args)</c>.
+/// saved its screenshots there. The test assembly is started again as the child, so it is an executable whose
+/// <c>Main</c> is <c>=&gt; WindowTest.Main(args)</c> (<c>OutputType</c> Exe and <c>GenerateProgramFile</c> false in
+/// its project, as in tests/Client.Window.Tests).
 /// <code>
 /// public static class LobbyWindow
 /// {
