@@ -34,7 +34,7 @@ public static class GameServerHost
 
         app.MapFunctions(functions.Task, switches.Http);
         app.MapPublicRooms(publicRooms);
-        app.MapGameServers(regions.Task, connections, switches.Sockets, stopping.Token);
+        app.MapGameServers(regions.Task, connections, switches.Sockets, options.OutgoingQueueLimitBytes, stopping.Token);
 
         try
         {

@@ -22,6 +22,27 @@ public sealed class GameServerOptions
     /// <summary>How long differing checksums of one frame wait for the other actors' checksums.</summary>
     public int DesyncCollectMs { get; set; } = 1000;
 
+    /// <summary>
+    /// How long a started round waits for every player to load; then it starts without those who have not, whose
+    /// connections are closed with <c>4001</c>.
+    /// </summary>
+    public double LoadingTimeoutSeconds { get; set; } = 30;
+
+    /// <summary>
+    /// Commands one actor may put into one frame; the excess is dropped. With eight actors the default keeps a frame
+    /// far below the client's 1 MiB message cap.
+    /// </summary>
+    public int CommandsPerActorPerFrame { get; set; } = 32;
+
+    /// <summary>Encoded bytes of commands one actor may put into one frame; the excess is dropped.</summary>
+    public int CommandBytesPerActorPerFrame { get; set; } = 8 * 1024;
+
+    /// <summary>
+    /// Bytes a connection may have waiting to be sent; a client that reads slower than the room sends overflows it
+    /// and is dropped, so that it cannot grow the server's memory.
+    /// </summary>
+    public int OutgoingQueueLimitBytes { get; set; } = 4 * 1024 * 1024;
+
     /// <summary>Clients whose build number is below this are told an update is available.</summary>
     public int MinimumBuildNumber { get; set; }
 
@@ -35,6 +56,9 @@ public sealed class GameServerOptions
     /// <summary>Where the server logs; by default a single-line console. Query strings are never logged either way.</summary>
     public Action<ILoggingBuilder>? ConfigureLogging { get; set; }
 
+    /// <summary>A frame of a full room whose every actor spent its whole budget, with room for the framing.</summary>
+    internal int LargestFrameBytes => Rooms.GameRoom.Capacity * CommandBytesPerActorPerFrame + 1024;
+
     /// <summary>Fails with the name of the first setting that no server could run with.</summary>
     internal void Validate()
     {
@@ -43,6 +67,11 @@ public sealed class GameServerOptions
         Require(EndPauseSeconds >= 0 && double.IsFinite(EndPauseSeconds), nameof(EndPauseSeconds), "must be 0 or more");
         Require(EmptyRoomGraceSeconds >= 0 && double.IsFinite(EmptyRoomGraceSeconds), nameof(EmptyRoomGraceSeconds), "must be 0 or more");
         Require(DesyncCollectMs >= 0, nameof(DesyncCollectMs), "must be 0 or more");
+        Require(LoadingTimeoutSeconds > 0 && double.IsFinite(LoadingTimeoutSeconds), nameof(LoadingTimeoutSeconds), "must be more than 0");
+        Require(CommandsPerActorPerFrame >= 1, nameof(CommandsPerActorPerFrame), "must be at least 1");
+        // A full room's frame stays below half the client's 1 MiB message cap.
+        Require(CommandBytesPerActorPerFrame is >= 256 and <= 64 * 1024, nameof(CommandBytesPerActorPerFrame), "must be from 256 to 65536");
+        Require(OutgoingQueueLimitBytes >= LargestFrameBytes * 2, nameof(OutgoingQueueLimitBytes), "must hold two of the largest frames");
         Require(RedemptionTokens.TrueForAll(t => t.Token.Length > 0), nameof(RedemptionTokens), "may not hold an empty token");
     }
 

@@ -47,7 +47,7 @@ public sealed class RunningGameServer : IAsyncDisposable
 
     /// <summary>The open websockets, oldest first.</summary>
     public IReadOnlyList<ConnectionInfo> Connections =>
-        connections.All.OrderBy(c => c.Id).Select(c => new ConnectionInfo(c.Id, c.Region, c.Membership)).ToList();
+        connections.All.OrderBy(c => c.Id).Select(c => new ConnectionInfo(c.Id, c.Region, c.Membership, c.PeakQueuedBytes)).ToList();
 
     /// <summary>Drops a connection's TCP without a close frame (the client sees 1006).</summary>
     public bool AbortConnection(long connectionId) => Act(connectionId, c => c.Abort());

@@ -73,7 +73,10 @@ internal sealed partial class GameRoom
         }
     }
 
-    private void Ignore(ClientConnection connection, IVelstrandMessage message, string why) =>
-        Log.LogInformation("Ignoring {Message} from connection {Connection} in room {Region}/{Room}: {Why}",
-            message.GetType().Name, connection.Id, Address.Region, Id, why);
+    private void Ignore(ClientConnection connection, IVelstrandMessage message, string why)
+    {
+        if (!connection.RefusedLog.TryWrite(out int leftOut)) return;
+        Log.LogInformation("Ignoring {Message} from connection {Connection} in room {Region}/{Room}: {Why}{LeftOut}",
+            message.GetType().Name, connection.Id, Address.Region, Id, why, MessageCodec.LeftOutNote(leftOut));
+    }
 }

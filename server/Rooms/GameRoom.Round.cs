@@ -1,6 +1,9 @@
+using System.Net.WebSockets;
+using MessagePack;
 using Networking;
 using Networking.Messages.ClientToServer;
 using Networking.Messages.ServerToClient;
+using Server.Hosting;
 using Server.Sockets;
 using Simulation.Features.Meta;
 
@@ -9,6 +12,9 @@ namespace Server.Rooms;
 // The round: starting, loading, frames, commands, checksums, the end and the pause back to the lobby.
 internal sealed partial class GameRoom
 {
+    /// <summary>Closes the connection of a player dropped for not loading in time; the client takes it as a lost connection.</summary>
+    public const int LoadingTimedOutCloseCode = 4001;
+
     private readonly ChecksumBook checksums = new();
     private RoundFrames? frames;
     private int roundNumber;
@@ -27,6 +33,24 @@ internal sealed partial class GameRoom
         desyncSent = false;
         Log.LogInformation("Room {Region}/{Room} starts round {Round}", Address.Region, Id, roundNumber);
         RoomUpdated();
+        int round = roundNumber;
+        After(TimeSpan.FromSeconds(services.Options.LoadingTimeoutSeconds), () => DropActorsStillLoading(round));
+    }
+
+    /// <summary>
+    /// The loading time-out: whoever has not loaded yet is dropped, and the round starts with the others. A client that
+    /// finished loading after frames began would have missed the first ones, so it cannot simply join late.
+    /// </summary>
+    private void DropActorsStillLoading(int round)
+    {
+        if (round != roundNumber || state != RoomState.Starting) return;
+        foreach (RoomActorSlot actor in actors.Where(a => !a.IsLoaded).ToList())
+        {
+            Log.LogWarning("Actor {Actor} of room {Region}/{Room} did not load within {Seconds} s; the round starts without it",
+                actor.ActorId, Address.Region, Id, services.Options.LoadingTimeoutSeconds);
+            Leave(actor.Connection, connectionClosed: false);
+            actor.Connection.Close((WebSocketCloseStatus)LoadingTimedOutCloseCode);
+        }
     }
 
     private void LoadingFinished(RoomActorSlot actor)
@@ -43,7 +67,8 @@ internal sealed partial class GameRoom
         state = RoomState.Started;
         timeStarted = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
         RoomUpdated();
-        frames = new RoundFrames(TimeSpan.FromMilliseconds(services.Options.FrameIntervalMs));
+        GameServerOptions options = services.Options;
+        frames = new RoundFrames(TimeSpan.FromMilliseconds(options.FrameIntervalMs), options.CommandsPerActorPerFrame, options.CommandBytesPerActorPerFrame);
         frames.Start();
         int round = roundNumber;
         tickingRound = round;
@@ -75,6 +100,11 @@ internal sealed partial class GameRoom
         if (round != roundNumber || state != RoomState.Started || frames is null) return;
         if (services.Switches.FramesHeld(Address.Region, Id)) return;
         foreach (SimulationFrame frame in frames.TakeDue()) SendFrame(frame);
+        foreach ((int actorId, int dropped) in frames.TakeEndedBursts())
+        {
+            Log.LogWarning("Actor {Actor} of room {Region}/{Room} is back within its budget; {Dropped} of its commands were dropped",
+                actorId, Address.Region, Id, dropped);
+        }
     }
 
     /// <summary>Encoded once for the whole room, except for a connection whose copy loses a command on purpose.</summary>
@@ -97,10 +127,20 @@ internal sealed partial class GameRoom
     {
         if (CommandChecks.FindProblem(message.Command, sender.ActorId) is { } problem)
         {
-            Log.LogWarning("Dropped a command of actor {Actor} in room {Region}/{Room}: {Problem}", sender.ActorId, Address.Region, Id, problem);
+            if (sender.Connection.RefusedLog.TryWrite(out int leftOut))
+            {
+                Log.LogWarning("Dropped a command of actor {Actor} in room {Region}/{Room}: {Problem}{LeftOut}",
+                    sender.ActorId, Address.Region, Id, problem, MessageCodec.LeftOutNote(leftOut));
+            }
             return;
         }
-        frames!.Append(message.Command!);
+        SerializedCommand command = message.Command!;
+        int size = MessagePackSerializer.Serialize(command).Length;
+        if (frames!.Append(sender.ActorId, command, size) == RoundFrames.Admission.DroppedFirstOfBurst)
+        {
+            Log.LogWarning("Actor {Actor} of room {Region}/{Room} went over its budget of {Commands} commands or {Bytes} bytes a frame; "
+                + "dropping its commands beyond it until it slows down", sender.ActorId, Address.Region, Id, frames.CommandsPerActor, frames.BytesPerActor);
+        }
     }
 
     private void AcceptChecksum(RoomActorSlot sender, SimulationChecksumMessage message)

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Security.Cryptography;
 using Networking.Messages;
 using Networking.Messages.ClientToServer;
 using Networking.Messages.ServerToClient;
@@ -17,7 +18,11 @@ internal sealed class RegionServer : IConnectionHandler
     private readonly MessageCodec codec;
     private readonly ConcurrentDictionary<int, GameRoom> rooms = new();
     private readonly ConcurrentDictionary<long, GameRoom> roomOfConnection = new();
-    private int lastRoomId;
+    /// <summary>
+    /// Room ids count up from a random point of each run, so that a client coming back after a restart cannot rejoin a
+    /// stranger's room under its old room's id. Below 2^30, which leaves a billion rooms per run within the wire's int.
+    /// </summary>
+    private int lastRoomId = RandomNumberGenerator.GetInt32(1 << 30);
 
     public RegionServer(string region, RoomServices services)
     {
@@ -28,7 +33,7 @@ internal sealed class RegionServer : IConnectionHandler
 
     public void OnMessage(ClientConnection connection, byte[] bytes)
     {
-        IVelstrandMessage? message = codec.Decode(connection.Id, bytes);
+        IVelstrandMessage? message = codec.Decode(connection, bytes);
         switch (message)
         {
             case null:
@@ -45,15 +50,22 @@ internal sealed class RegionServer : IConnectionHandler
                 Join(connection, join);
                 return;
             case SetGameOptionsMessage:
-                services.Logger.LogWarning("Ignoring SetGameOptionsMessage from connection {Connection}: {Hex}", connection.Id, Hex.Of(bytes));
+                if (connection.RefusedLog.TryWrite(out int leftOutOptions))
+                {
+                    services.Logger.LogWarning("Ignoring SetGameOptionsMessage from connection {Connection}: {Hex}{LeftOut}",
+                        connection.Id, Hex.Of(bytes), MessageCodec.LeftOutNote(leftOutOptions));
+                }
                 return;
         }
         if (roomOfConnection.TryGetValue(connection.Id, out GameRoom? room) && room.Post(() => room.Handle(connection, message)))
         {
             return;
         }
-        services.Logger.LogInformation("Ignoring {Message} from connection {Connection}: it is in no room",
-            message.GetType().Name, connection.Id);
+        if (connection.RefusedLog.TryWrite(out int leftOut))
+        {
+            services.Logger.LogInformation("Ignoring {Message} from connection {Connection}: it is in no room{LeftOut}",
+                message.GetType().Name, connection.Id, MessageCodec.LeftOutNote(leftOut));
+        }
     }
 
     /// <summary>A close without a leave counts as a leave.</summary>

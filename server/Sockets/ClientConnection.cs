@@ -1,5 +1,6 @@
 using System.Net.WebSockets;
 using System.Threading.Channels;
+using Server.Logging;
 using Server.Rooms;
 using Server.Switches;
 
@@ -7,7 +8,8 @@ namespace Server.Sockets;
 
 /// <summary>
 /// One client's websocket: a receive loop that assembles whole binary messages (at most <see cref="MaximumMessageBytes"/>)
-/// and one outgoing queue drained by one writer, since a websocket allows one send at a time.
+/// and one outgoing queue drained by one writer, since a websocket allows one send at a time. The queue is bounded in
+/// bytes: a client that reads slower than its room sends is dropped rather than held in the server's memory.
 /// </summary>
 internal sealed class ClientConnection
 {
@@ -16,15 +18,22 @@ internal sealed class ClientConnection
     /// <summary>How long a close we sent waits for the client's answer before the connection is dropped.</summary>
     private static readonly TimeSpan CloseHandshakeLimit = TimeSpan.FromSeconds(5);
 
+    /// <summary>What one queued item costs beyond its bytes, so that a flood of tiny messages is bounded too.</summary>
+    private const int ItemOverheadBytes = 64;
+
     private readonly WebSocket socket;
     private readonly HttpContext context;
     private readonly SocketSwitches switches;
     private readonly ILogger logger;
     private readonly Channel<Outgoing> outgoing = Channel.CreateUnbounded<Outgoing>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly int queueLimitBytes;
+    private long queuedBytes;
+    private long peakQueuedBytes;
     private int closeQueued;
     private int finished;
 
-    public ClientConnection(long id, string region, WebSocket socket, HttpContext context, SocketSwitches switches, ILogger logger)
+    public ClientConnection(long id, string region, WebSocket socket, HttpContext context, SocketSwitches switches, ILogger logger,
+        int queueLimitBytes)
     {
         Id = id;
         Region = region;
@@ -32,7 +41,20 @@ internal sealed class ClientConnection
         this.context = context;
         this.switches = switches;
         this.logger = logger;
+        this.queueLimitBytes = queueLimitBytes;
     }
+
+    /// <summary>Bytes waiting to be sent, with a little for each queued item.</summary>
+    public long QueuedBytes => Interlocked.Read(ref queuedBytes);
+
+    /// <summary>The most <see cref="QueuedBytes"/> ever held; never above the limit.</summary>
+    public long PeakQueuedBytes => Interlocked.Read(ref peakQueuedBytes);
+
+    /// <summary>Undecodable messages from this connection, for the log.</summary>
+    public LogThrottle UndecodableLog { get; } = LogThrottle.PerPeer();
+
+    /// <summary>Messages and commands of this connection that were refused, for the log.</summary>
+    public LogThrottle RefusedLog { get; } = LogThrottle.PerPeer();
 
     public long Id { get; }
 
@@ -52,15 +74,40 @@ internal sealed class ClientConnection
     {
         if (Volatile.Read(ref closeQueued) != 0) return;
         if (switches.DumpMessages) logger.LogInformation("Out to connection {Connection}: {Hex}", Id, Hex.Of(message));
-        outgoing.Writer.TryWrite(Outgoing.Binary(message));
+        if (Reserve(message.Length + ItemOverheadBytes)) outgoing.Writer.TryWrite(Outgoing.Binary(message));
     }
 
     /// <summary>Queues one binary message that goes out <paramref name="delay"/> later, holding back everything queued after it.</summary>
     public void SendAfter(TimeSpan delay, byte[] message)
     {
         if (Volatile.Read(ref closeQueued) != 0) return;
-        if (delay > TimeSpan.Zero) outgoing.Writer.TryWrite(Outgoing.Wait(delay));
+        if (delay > TimeSpan.Zero && Reserve(ItemOverheadBytes)) outgoing.Writer.TryWrite(Outgoing.Wait(delay));
         Send(message);
+    }
+
+    /// <summary>
+    /// Counts an item into the queue, or, when it would overflow the limit, drops the connection: its client is not
+    /// reading, and a close frame behind the backlog would never reach it.
+    /// </summary>
+    private bool Reserve(int bytes)
+    {
+        long queued = Interlocked.Add(ref queuedBytes, bytes);
+        if (queued <= queueLimitBytes)
+        {
+            long peak;
+            while (queued > (peak = Interlocked.Read(ref peakQueuedBytes)) && Interlocked.CompareExchange(ref peakQueuedBytes, queued, peak) != peak)
+            {
+            }
+            return true;
+        }
+        Interlocked.Add(ref queuedBytes, -bytes);
+        if (Volatile.Read(ref closeQueued) == 0)
+        {
+            logger.LogWarning("Connection {Connection} reads too slowly: {Bytes} bytes are waiting to be sent to it; dropping it",
+                Id, QueuedBytes);
+        }
+        Abort();
+        return false;
     }
 
     /// <summary>Queues a close frame behind the messages already queued; later sends are dropped.</summary>
@@ -164,6 +211,7 @@ internal sealed class ClientConnection
                 if (item.Message is { } message)
                 {
                     await socket.SendAsync(message, WebSocketMessageType.Binary, true, CancellationToken.None).ConfigureAwait(false);
+                    Interlocked.Add(ref queuedBytes, -(message.Length + ItemOverheadBytes));
                 }
                 else if (item.CloseStatus is { } status)
                 {
@@ -176,6 +224,7 @@ internal sealed class ClientConnection
                 else
                 {
                     await Task.Delay(item.Pause).ConfigureAwait(false);
+                    Interlocked.Add(ref queuedBytes, -ItemOverheadBytes);
                 }
             }
             catch (Exception e) when (e is WebSocketException or IOException or ObjectDisposedException or OperationCanceledException)

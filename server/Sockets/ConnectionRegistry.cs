@@ -10,9 +10,10 @@ internal sealed class ConnectionRegistry
     private readonly ConcurrentDictionary<long, ClientConnection> open = new();
     private long lastId;
 
-    public ClientConnection Open(string region, WebSocket socket, HttpContext context, SocketSwitches switches, ILogger logger)
+    public ClientConnection Open(string region, WebSocket socket, HttpContext context, SocketSwitches switches, ILogger logger,
+        int queueLimitBytes)
     {
-        var connection = new ClientConnection(Interlocked.Increment(ref lastId), region, socket, context, switches, logger);
+        var connection = new ClientConnection(Interlocked.Increment(ref lastId), region, socket, context, switches, logger, queueLimitBytes);
         open[connection.Id] = connection;
         return connection;
     }

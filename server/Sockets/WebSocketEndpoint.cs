@@ -13,6 +13,7 @@ internal static class WebSocketEndpoint
         Task<IReadOnlyDictionary<string, RegionServer>> regionServers,
         ConnectionRegistry connections,
         SocketSwitches switches,
+        int queueLimitBytes,
         CancellationToken stopping)
     {
         ILogger logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Server.Sockets");
@@ -36,7 +37,7 @@ internal static class WebSocketEndpoint
 
             IConnectionHandler handler = (await regionServers)[region];
             using WebSocket socket = await context.WebSockets.AcceptWebSocketAsync();
-            ClientConnection connection = connections.Open(region, socket, context, switches, logger);
+            ClientConnection connection = connections.Open(region, socket, context, switches, logger, queueLimitBytes);
             logger.LogInformation("Connection {Connection} opened to the {Region} server", connection.Id, region);
             try
             {

@@ -93,6 +93,38 @@ public sealed class RegionAndRoomListTests
     }
 
     [Fact]
+    public void The_value_of_the_room_list_follows_every_change_and_no_room_moves_while_the_order_holds()
+    {
+        using var world = new World();
+        var host = world.AddClient("Ada");
+        var guest = world.AddClient("Bo");
+        var database = host.Do(() => new RealtimeDatabase(world.Server.BaseUrl + "db/", host.Host.Engine.Log));
+        var query = database.GetReference("PublicRooms").Child("Europe").OrderByChild("OrderKey").LimitToFirst(20);
+        var values = new List<string>();
+        var moves = new List<string>();
+        var valueSubscription = host.Do(() => query.ValueChangedAsObservable()
+            .Subscribe(e => values.Add(string.Join(",", e.Snapshot.Children.Select(c => c.Key + ":" + c.Child("ActorCount").Value)))));
+        host.Do(() => query.ChildMovedAsObservable().Subscribe(e => moves.Add(e.Snapshot.Key!)));
+        world.Until(() => values.Count == 1, "the empty list is told");
+
+        Assert.Equal(VelstrandServerError.NoError, world.Await(host, () => host.Client.CreateGameAsync("Europe", CancellationToken.None)));
+        var first = host.Room!.Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        world.Until(() => values[^1] == first + ":1", "the new room is in the value");
+        Assert.Equal(VelstrandServerError.NoError, world.Await(guest, () => guest.Client.CreateGameAsync("Europe", CancellationToken.None)));
+        var second = guest.Room!.Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        world.Until(() => values[^1] == first + ":1," + second + ":1", "the second room follows the first");
+
+        valueSubscription.Dispose();
+        var seen = values.Count;
+        world.Await(guest, () => guest.Client.LeaveRoomAndDisconnectFromServerAsync());
+        world.Settle(TimeSpan.FromMilliseconds(300));
+
+        Assert.Equal("", values[0]);
+        Assert.Equal(seen, values.Count);
+        Assert.Empty(moves);
+    }
+
+    [Fact]
     public void A_late_subscriber_is_told_about_the_rooms_already_listed_and_a_read_counts_them()
     {
         using var world = new World();

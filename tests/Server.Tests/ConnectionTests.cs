@@ -140,11 +140,11 @@ public sealed class ConnectionTests
     public async Task Connections_report_the_actor_they_hold()
     {
         await using RunningGameServer server = await TestServers.StartAsync();
-        var (host, _) = await Lobby.CreateAsync(server, "Loopback");
+        var (host, created) = await Lobby.CreateAsync(server, "Loopback");
         await using TestClient hostClient = host;
 
         ConnectionInfo info = server.Connections.Single();
 
-        Assert.Equal(("Loopback", 1, (byte)0), (info.Region, info.Membership!.RoomId, info.Membership.ActorId));
+        Assert.Equal(("Loopback", created.Room!.Id, (byte)0), (info.Region, info.Membership!.RoomId, info.Membership.ActorId));
     }
 }

@@ -24,19 +24,20 @@ public sealed class LobbyTests
 
         Assert.Equal(0, reply.ActorId);
         Room room = reply.Room!;
-        Assert.Equal((1, RoomState.NotStarted, (byte)0), (room.Id, room.State, room.HostActorId));
+        Assert.Equal((RoomState.NotStarted, (byte)0), (room.State, room.HostActorId));
+        Assert.True(room.Id > 0, "room ids are positive");
         RoomActor actor = Assert.Single(room.Actors!)!;
         Assert.Equal(("Piggy", "Crown", GameTeam.Red, fp2.Zero, false), (actor.Name, actor.AvatarHat, actor.Team, actor.AvatarPosition, actor.IsLoaded));
         Assert.Equal(new Dictionary<string, string?> { ["Roof"] = "RoofRed" }, room.HouseDecorations);
 
         string url = server.Addresses.GameServerUrl("Europe");
-        (int status, string body) = await HttpReplies.GetAsync(http, $"fn/GetGameCode?serverUrl={Uri.EscapeDataString(url)}&roomId=1");
+        (int status, string body) = await HttpReplies.GetAsync(http, $"fn/GetGameCode?serverUrl={Uri.EscapeDataString(url)}&roomId={room.Id}");
         Assert.Equal(200, status);
         string code = JsonDocument.Parse(body).RootElement.GetProperty("GameCode").GetString()!;
         Assert.Matches("^[A-HJ-NP-Z]{4}$", code);
         Assert.Equal($"{{\"GameCode\":\"{code}\"}}", body);
 
-        Assert.Equal((200, $"{{\"Url\":\"{url}\",\"RoomId\":1}}"),
+        Assert.Equal((200, $"{{\"Url\":\"{url}\",\"RoomId\":{room.Id}}}"),
             await HttpReplies.GetAsync(http, $"fn/GetGameInfo?gameCode={Uri.EscapeDataString(" " + code.ToLowerInvariant() + "\t")}"));
     }
 
@@ -125,7 +126,7 @@ public sealed class LobbyTests
         var (europe, inEurope) = await Lobby.CreateAsync(server, "Europe");
         var (america, inAmerica) = await Lobby.CreateAsync(server, "NorthAmerica");
         await using TestClient inEuropeClient = europe, inAmericaClient = america;
-        Assert.Equal((1, 1), (inEurope.Room!.Id, inAmerica.Room!.Id));
+        Assert.NotNull(inAmerica.Room);
 
         await using TestClient stranger = await TestClient.ConnectAsync(server, "Loopback");
         var reply = await stranger.CallAsync<JoinGameResponseMessage>(Lobby.JoinMessage(1));
@@ -304,7 +305,7 @@ public sealed class LobbyTests
         using HttpClient http = TestServers.HttpClientFor(server);
         var (host, created) = await Lobby.CreateAsync(server);
         await using TestClient hostClient = host;
-        string gameCode = $"fn/GetGameCode?serverUrl={Uri.EscapeDataString(server.Addresses.GameServerUrl("Europe"))}&roomId=1";
+        string gameCode = $"fn/GetGameCode?serverUrl={Uri.EscapeDataString(server.Addresses.GameServerUrl("Europe"))}&roomId={created.Room!.Id}";
         Assert.Equal(200, (await HttpReplies.GetAsync(http, gameCode)).Status);
 
         await host.SendAsync(new LeaveGameMessage());
@@ -339,7 +340,7 @@ public sealed class LobbyTests
         using HttpClient http = TestServers.HttpClientFor(server);
         var (host, created) = await Lobby.CreateAsync(server);
         await host.DisposeAsync();
-        string gameCode = $"fn/GetGameCode?serverUrl={Uri.EscapeDataString(server.Addresses.GameServerUrl("Europe"))}&roomId=1";
+        string gameCode = $"fn/GetGameCode?serverUrl={Uri.EscapeDataString(server.Addresses.GameServerUrl("Europe"))}&roomId={created.Room!.Id}";
         await WaitUntilAsync(async () => (await HttpReplies.GetAsync(http, gameCode)).Status == 404);
 
         await using TestClient back = await TestClient.ConnectAsync(server);
@@ -357,7 +358,7 @@ public sealed class LobbyTests
 
         var second = await guest.CallAsync<CreateGameResponseMessage>(Lobby.CreateMessage(name: "Oink"));
 
-        Assert.Equal((2, (byte)0), (second.Room!.Id, second.ActorId));
+        Assert.Equal((created.Room.Id + 1, (byte)0), (second.Room!.Id, second.ActorId));
         Assert.Equal([0], (await host.NextAsync<RoomUpdatedMessage>()).Room!.Actors!.Select(a => (int)a!.ActorId));
     }
 

@@ -11,6 +11,10 @@ public sealed class OptionsTests
         { "EndPauseSeconds", o => o.EndPauseSeconds = double.NaN },
         { "EmptyRoomGraceSeconds", o => o.EmptyRoomGraceSeconds = -1 },
         { "DesyncCollectMs", o => o.DesyncCollectMs = -5 },
+        { "LoadingTimeoutSeconds", o => o.LoadingTimeoutSeconds = 0 },
+        { "CommandsPerActorPerFrame", o => o.CommandsPerActorPerFrame = 0 },
+        { "CommandBytesPerActorPerFrame", o => o.CommandBytesPerActorPerFrame = 1 << 20 },
+        { "OutgoingQueueLimitBytes", o => o.OutgoingQueueLimitBytes = 4096 },
         { "RedemptionTokens", o => o.RedemptionTokens.Add(new RedemptionTokenOptions { Token = "", Category = "Hats" }) },
     };
 

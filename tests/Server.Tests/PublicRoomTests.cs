@@ -17,8 +17,9 @@ public sealed class PublicRoomTests
     {
         await using RunningGameServer server = await TestServers.StartAsync();
         using HttpClient http = TestServers.HttpClientFor(server);
-        var (host, _) = await Lobby.CreateAsync(server, "Europe", Lobby.CreateMessage(name: "Piggy", team: GameTeam.Red));
+        var (host, created) = await Lobby.CreateAsync(server, "Europe", Lobby.CreateMessage(name: "Piggy", team: GameTeam.Red));
         await using TestClient hostClient = host;
+        int id = created.Room!.Id;
 
         (int status, string body) = await HttpReplies.GetAsync(http, "db/PublicRooms/Europe?orderBy=OrderKey&limitToFirst=5");
 
@@ -26,7 +27,7 @@ public sealed class PublicRoomTests
         long orderKey = JsonDocument.Parse(body).RootElement[0].GetProperty("Value").GetProperty("OrderKey").GetInt64();
         Assert.InRange(orderKey, DateTimeOffset.UtcNow.AddMinutes(-5).ToUnixTimeMilliseconds(), DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
         Assert.Equal(
-            $"[{{\"Key\":\"1\",\"Value\":{{\"Address\":\"ws://127.0.0.1:{server.Port}/ws/Europe\",\"RoomId\":1,"
+            $"[{{\"Key\":\"{id}\",\"Value\":{{\"Address\":\"ws://127.0.0.1:{server.Port}/ws/Europe\",\"RoomId\":{id},"
             + "\"RoomName\":\"Piggy's house\",\"ActorCount\":1,\"Teams\":[2],\"IsStarted\":false,\"TimeStarted\":0,"
             + $"\"HouseDecorations\":{{\"Roof\":\"RoofRed\"}},\"OrderKey\":{orderKey.ToString(CultureInfo.InvariantCulture)}}}}}]",
             body);
@@ -43,13 +44,15 @@ public sealed class PublicRoomTests
         await using TestClient firstClient = first, secondClient = second, guestClient = guest;
 
         JsonElement all = await ListAsync(http, "db/PublicRooms/Europe?orderBy=OrderKey");
-        Assert.Equal(["1", "2"], all.EnumerateArray().Select(e => e.GetProperty("Key").GetString()));
+        string firstKey = created.Room.Id.ToString(CultureInfo.InvariantCulture);
+        string secondKey = (created.Room.Id + 1).ToString(CultureInfo.InvariantCulture);
+        Assert.Equal([firstKey, secondKey], all.EnumerateArray().Select(e => e.GetProperty("Key").GetString()));
         JsonElement room1 = all[0].GetProperty("Value");
-        Assert.Equal(("House 1", 2), (room1.GetProperty("RoomName").GetString(), room1.GetProperty("ActorCount").GetInt32()));
+        Assert.Equal(("House " + firstKey, 2), (room1.GetProperty("RoomName").GetString(), room1.GetProperty("ActorCount").GetInt32()));
         Assert.Equal([1, 2], room1.GetProperty("Teams").EnumerateArray().Select(t => t.GetInt32()));
 
         JsonElement limited = await ListAsync(http, "db/PublicRooms/Europe?orderBy=OrderKey&limitToFirst=1");
-        Assert.Equal(["1"], limited.EnumerateArray().Select(e => e.GetProperty("Key").GetString()));
+        Assert.Equal([firstKey], limited.EnumerateArray().Select(e => e.GetProperty("Key").GetString()));
 
         await first.SendAsync(new StartGameMessage());
         await first.WaitForAsync<RoomUpdatedMessage>(u => u.Room!.State == RoomState.Starting);
@@ -91,12 +94,12 @@ public sealed class PublicRoomTests
         long version = long.Parse(before.Headers.GetValues("X-Records-Version").Single(), CultureInfo.InvariantCulture);
 
         Task<HttpResponseMessage> poll = http.GetAsync($"db/PublicRooms/Europe?waitForVersionAbove={version}");
-        var (host, _) = await Lobby.CreateAsync(server);
+        var (host, created) = await Lobby.CreateAsync(server);
         await using TestClient hostClient = host;
         using HttpResponseMessage after = await poll;
 
         Assert.True(long.Parse(after.Headers.GetValues("X-Records-Version").Single(), CultureInfo.InvariantCulture) > version);
-        Assert.Contains("\"RoomId\":1", await after.Content.ReadAsStringAsync());
+        Assert.Contains("\"RoomId\":" + created.Room!.Id.ToString(CultureInfo.InvariantCulture), await after.Content.ReadAsStringAsync());
     }
 
     [Fact]
@@ -104,12 +107,13 @@ public sealed class PublicRoomTests
     {
         await using RunningGameServer server = await TestServers.StartAsync();
         using HttpClient http = TestServers.HttpClientFor(server);
-        var (first, _) = await Lobby.CreateAsync(server, "NorthAmerica");
+        var (first, created) = await Lobby.CreateAsync(server, "NorthAmerica");
         var (second, _) = await Lobby.CreateAsync(server, "NorthAmerica");
         await using TestClient firstClient = first, secondClient = second;
+        string one = created.Room!.Id.ToString(CultureInfo.InvariantCulture), two = (created.Room.Id + 1).ToString(CultureInfo.InvariantCulture);
 
-        Assert.Equal((200, "{\"RoomKeys\":[\"1\",\"2\"]}"), await HttpReplies.GetAsync(http, "fn/ListPublicRooms?preferredRegion=NorthAmerica&numToFetch=5"));
-        Assert.Equal((200, "{\"RoomKeys\":[\"1\"]}"), await HttpReplies.GetAsync(http, "fn/ListPublicRooms?preferredRegion=NorthAmerica&numToFetch=1"));
+        Assert.Equal((200, "{\"RoomKeys\":[\"" + one + "\",\"" + two + "\"]}"), await HttpReplies.GetAsync(http, "fn/ListPublicRooms?preferredRegion=NorthAmerica&numToFetch=5"));
+        Assert.Equal((200, "{\"RoomKeys\":[\"" + one + "\"]}"), await HttpReplies.GetAsync(http, "fn/ListPublicRooms?preferredRegion=NorthAmerica&numToFetch=1"));
         Assert.Equal((200, "{\"RoomKeys\":[]}"), await HttpReplies.GetAsync(http, "fn/ListPublicRooms?preferredRegion=Europe&numToFetch=5"));
     }
 

@@ -6,8 +6,9 @@ namespace Backend.Database;
 
 /// <summary>
 /// A location with its ordering and limit. While it has listeners it long-polls the records' change feed and raises
-/// child added, changed and removed from the difference between two listings, on the thread that added the first
-/// listener (the main thread). A listener added to <see cref="ChildAdded"/> is told about every present child at once.
+/// child added, changed, moved and removed and the value from the difference between two listings, on the thread that
+/// added the first listener (the main thread). A listener added to <see cref="ChildAdded"/> is told about every present
+/// child at once, one added to <see cref="ValueChanged"/> about the present value.
 /// </summary>
 public class Query
 {
@@ -20,6 +21,8 @@ public class Query
     readonly List<EventHandler<ChildChangedEventArgs>> _added = new();
     readonly List<EventHandler<ChildChangedEventArgs>> _changed = new();
     readonly List<EventHandler<ChildChangedEventArgs>> _removed = new();
+    readonly List<EventHandler<ChildChangedEventArgs>> _moved = new();
+    readonly List<EventHandler<ValueChangedEventArgs>> _value = new();
     List<Record>? _listing;
     long _version;
     CancellationTokenSource? _poll;
@@ -70,6 +73,29 @@ public class Query
         remove => Unlisten(_removed, value);
     }
 
+    /// <summary>A child that kept its key and changed its place in the query's order, with the key now before it.</summary>
+    public event EventHandler<ChildChangedEventArgs> ChildMoved
+    {
+        add
+        {
+            _moved.Add(value);
+            Listen();
+        }
+        remove => Unlisten(_moved, value);
+    }
+
+    /// <summary>The whole listing, whenever any of it changed, as one snapshot whose children are the records.</summary>
+    public event EventHandler<ValueChangedEventArgs> ValueChanged
+    {
+        add
+        {
+            _value.Add(value);
+            if (_listing is not null) Invoke(value, ListingSnapshot(_listing));
+            Listen();
+        }
+        remove => Unlisten(_value, value);
+    }
+
     public Query OrderByChild(string child) => new(Database, Path, DatabasePath.Check(child), Limit);
 
     public Query LimitToFirst(int limit) =>
@@ -80,8 +106,13 @@ public class Query
     {
         if (!Database.IsOnline) throw new InvalidOperationException("The database is offline.");
         var (_, records) = await Fetch(null, CancellationToken.None);
+        return ListingSnapshot(records);
+    }
+
+    DataSnapshot ListingSnapshot(List<Record> records)
+    {
         using var document = JsonDocument.Parse("{" + string.Join(",", records.Select(r => JsonSerializer.Serialize(r.Key) + ":" + r.Json)) + "}");
-        return new DataSnapshot(Path.Count == 0 ? null : Path[^1], document.RootElement);
+        return new DataSnapshot(Path.Count == 0 ? null : Path[^1], document.RootElement.Clone());
     }
 
     internal void Suspend()
@@ -103,10 +134,10 @@ public class Query
         if (Database.IsOnline) StartPolling();
     }
 
-    void Unlisten(List<EventHandler<ChildChangedEventArgs>> handlers, EventHandler<ChildChangedEventArgs> handler)
+    void Unlisten<T>(List<EventHandler<T>> handlers, EventHandler<T> handler)
     {
         handlers.Remove(handler);
-        if (!_listening || _added.Count + _changed.Count + _removed.Count > 0) return;
+        if (!_listening || _added.Count + _changed.Count + _removed.Count + _moved.Count + _value.Count > 0) return;
         _listening = false;
         Database.StoppedListening(this);
         Suspend();
@@ -167,21 +198,54 @@ public class Query
 
     void Apply(List<Record> records)
     {
+        var first = _listing is null;
         var previous = _listing ?? [];
         _listing = records;
+        var changed = first || previous.Count != records.Count;
         for (var i = 0; i < previous.Count; i++)
         {
             var old = previous[i];
             if (records.All(r => r.Key != old.Key)) Raise(_removed, old.Snapshot, i == 0 ? null : previous[i - 1].Key);
         }
+        var keptBefore = KeptPredecessors(previous, records);
+        var keptAfter = KeptPredecessors(records, previous);
         for (var i = 0; i < records.Count; i++)
         {
             var record = records[i];
             var before = i == 0 ? null : records[i - 1].Key;
             var old = previous.Find(r => r.Key == record.Key);
-            if (old is null) Raise(_added, record.Snapshot, before);
-            else if (old.Json != record.Json) Raise(_changed, record.Snapshot, before);
+            if (old is null)
+            {
+                Raise(_added, record.Snapshot, before);
+                changed = true;
+                continue;
+            }
+            if (old.Json == record.Json) continue;
+            Raise(_changed, record.Snapshot, before);
+            changed = true;
+            // Only a child whose own value changed can change its place; the others only shift around it.
+            if (keptBefore[record.Key] != keptAfter[record.Key]) Raise(_moved, record.Snapshot, before);
         }
+        if (changed)
+        {
+            var value = ListingSnapshot(records);
+            foreach (var handler in _value.ToArray())
+                if (_value.Contains(handler)) Invoke(handler, value);
+        }
+    }
+
+    /// <summary>For each record of <paramref name="listing"/> also in <paramref name="other"/>: the key before it among those records.</summary>
+    static Dictionary<string, string?> KeptPredecessors(List<Record> listing, List<Record> other)
+    {
+        var predecessors = new Dictionary<string, string?>(StringComparer.Ordinal);
+        string? before = null;
+        foreach (var record in listing)
+        {
+            if (other.All(r => r.Key != record.Key)) continue;
+            predecessors[record.Key] = before;
+            before = record.Key;
+        }
+        return predecessors;
     }
 
     void Raise(List<EventHandler<ChildChangedEventArgs>> handlers, DataSnapshot snapshot, string? previousChildName)
@@ -195,6 +259,18 @@ public class Query
         try
         {
             handler(this, new ChildChangedEventArgs(snapshot, previousChildName));
+        }
+        catch (Exception e)
+        {
+            Database.Log.Exception(e);
+        }
+    }
+
+    void Invoke(EventHandler<ValueChangedEventArgs> handler, DataSnapshot snapshot)
+    {
+        try
+        {
+            handler(this, new ValueChangedEventArgs(snapshot));
         }
         catch (Exception e)
         {

@@ -144,6 +144,39 @@ public sealed class ReactiveWebSocketTests(ServerFixture fixture) : IClassFixtur
         Assert.False(socket.IsConnected);
     }
 
+    public static TheoryData<string> ConnectionEnds => new() { "cancel", "disconnect", "server close", "drop" };
+
+    [Theory]
+    [MemberData(nameof(ConnectionEnds))]
+    public void The_per_frame_dispatch_ends_with_its_connection(string how)
+    {
+        using var host = new OnlineHost();
+        var socket = host.Do(() => new ReactiveVelstrandSocket());
+        var closes = new List<int>();
+        socket.Disconnected += closes.Add;
+        var id = Connect(host, socket);
+        Assert.True(socket.IsDispatching);
+
+        switch (how)
+        {
+            case "cancel":
+                host.Do(socket.CancelConnection);
+                break;
+            case "disconnect":
+                host.Await(host.Do(() => socket.DisconnectAsync()));
+                break;
+            case "server close":
+                fixture.Server.CloseConnection(id, 4000);
+                break;
+            default:
+                host.Do(socket.DropConnection);
+                break;
+        }
+
+        host.Until(() => !socket.IsDispatching, "the dispatch loop ended");
+        Assert.Equal(how switch { "cancel" => [], "disconnect" => [1000], "server close" => [4000], _ => new[] { 1006 } }, closes);
+    }
+
     [Fact]
     public void Messages_arrive_in_order_and_the_close_never_overtakes_them()
     {

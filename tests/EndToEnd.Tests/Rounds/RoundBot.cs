@@ -91,6 +91,11 @@ public sealed class RoundBot : IDisposable
 
     public int ActorCount => Do(() => client.Room.CurrentValue?.Actors?.Length ?? 0);
 
+    /// <summary>The state of the room as the server last described it, "None" outside a room.</summary>
+    public string RoomStateName => Do(() => client.Room.CurrentValue?.State.ToString() ?? "None");
+
+    public int LocalActorId => Do(() => (int)client.LocalActorId);
+
     public bool OperationDone => operation is { IsCompleted: true };
 
     public string OperationResult => operation!.GetAwaiter().GetResult().ToString();

@@ -21,7 +21,7 @@ public sealed class RoundWorld : IDisposable
     private readonly string folder = Path.Combine(Path.GetTempPath(), "glimmets-e2e-rounds", Guid.NewGuid().ToString("N"));
 
     /// <summary>With no frame interval there is no server: for the offline round.</summary>
-    public RoundWorld(int? frameIntervalMs)
+    public RoundWorld(int? frameIntervalMs, Action<GameServerOptions>? configure = null)
     {
         RegisterMessagePack.Initialize();
         if (frameIntervalMs is not { } interval)
@@ -36,6 +36,7 @@ public sealed class RoundWorld : IDisposable
             DataFolder = Path.Combine(folder, "server"),
             ConfigureLogging = logging => logging.ClearProviders(),
         };
+        configure?.Invoke(options);
         Server = Task.Run(() => GameServerHost.StartAsync(options)).GetAwaiter().GetResult();
     }
 

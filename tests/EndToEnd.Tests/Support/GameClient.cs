@@ -40,6 +40,13 @@ public sealed class GameClient : IDisposable
             Functions.urlRoot = server.FunctionsUrl;
             scene.CreateObject("Simulation version").AddComponent<VelstrandSimulationVersionProvider>();
             Takeover = scene.CreateObject("Modal takeover").AddComponent<ModalTakeover>();
+            var overlay = Scenes.UiKit.Canvas(scene, "Get ready", 100);
+            GetReady = overlay.AddComponent<GetReadyScreen>();
+            var content = Scenes.UiKit.Fill(overlay, "Content", Color.Black).GameObject;
+            GetReady.child = content;
+            GetReady.loadingText = Scenes.UiKit.Label(content, "Loading text", "Get ready!", 72, Color.White,
+                new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(1200, 120));
+            content.SetActive(false);
             Client = scene.CreateObject("Game-server client").AddComponent<VelstrandClient>();
             Client.LobbyScene = new SceneReference(Lobby);
             Client.SceneToLoadAfterConnectionLost = new SceneReference(MainMenu);
@@ -58,6 +65,7 @@ public sealed class GameClient : IDisposable
     public VelstrandClient Client { get; private set; } = null!;
     public VelstrandFunctions Functions { get; private set; } = null!;
     public ModalTakeover Takeover { get; private set; } = null!;
+    public GetReadyScreen GetReady { get; private set; } = null!;
     public RecordingAnalytics Analytics { get; } = new();
 
     public ConnectionStatus Status => Client.Status.CurrentValue;

@@ -13,6 +13,7 @@ public sealed class World : IDisposable
     static readonly TimeSpan Hung = TimeSpan.FromSeconds(60);
 
     readonly List<GameClient> _clients = new();
+    readonly GameServerOptions _options;
 
     public World(Action<GameServerOptions>? configure = null)
     {
@@ -24,11 +25,21 @@ public sealed class World : IDisposable
             ConfigureLogging = logging => logging.ClearProviders(),
         };
         configure?.Invoke(options);
+        _options = options;
         // Started before any engine makes its context current on this thread.
         Server = Task.Run(() => GameServerHost.StartAsync(options)).GetAwaiter().GetResult();
     }
 
-    public RunningGameServer Server { get; }
+    public RunningGameServer Server { get; private set; }
+
+    /// <summary>Stops the server (every connection gets 1001) and starts a new run of it on the same port.</summary>
+    public void RestartServer()
+    {
+        var port = Server.Port;
+        Task.Run(() => Server.StopAsync()).GetAwaiter().GetResult();
+        _options.Port = port;
+        Server = Task.Run(() => GameServerHost.StartAsync(_options)).GetAwaiter().GetResult();
+    }
 
     public GameClient AddClient(string name, string? simulationVersion = null)
     {

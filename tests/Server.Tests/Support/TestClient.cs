@@ -20,6 +20,7 @@ internal sealed class TestClient : IAsyncDisposable
     private readonly Channel<Received> received = Channel.CreateUnbounded<Received>();
     private readonly TaskCompletionSource<WebSocketCloseStatus?> closed = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private Task? receiving;
+    private HttpMessageInvoker? invoker;
     private static long lastStamp = 1_000_000;
 
     private TestClient()
@@ -34,6 +35,32 @@ internal sealed class TestClient : IAsyncDisposable
         var client = new TestClient();
         await client.socket.ConnectAsync(new Uri(server.Addresses.GameServerUrl(region)), CancellationToken.None);
         client.receiving = client.ReceiveLoopAsync();
+        return client;
+    }
+
+    /// <summary>
+    /// A client that never reads what the server sends, over a TCP connection with a small receive window, so that the
+    /// server's sends back up soon: a player whose device stopped reading.
+    /// </summary>
+    public static async Task<TestClient> ConnectNotReadingAsync(RunningGameServer server, string region = "Europe")
+    {
+        RegisterMessagePack.Initialize();
+        var client = new TestClient();
+        var handler = new SocketsHttpHandler
+        {
+            ConnectCallback = async (context, token) =>
+            {
+                var tcp = new System.Net.Sockets.Socket(System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp)
+                {
+                    ReceiveBufferSize = 4096,
+                    NoDelay = true,
+                };
+                await tcp.ConnectAsync(context.DnsEndPoint, token);
+                return new System.Net.Sockets.NetworkStream(tcp, ownsSocket: true);
+            },
+        };
+        client.invoker = new HttpMessageInvoker(handler);
+        await client.socket.ConnectAsync(new Uri(server.Addresses.GameServerUrl(region)), client.invoker, CancellationToken.None);
         return client;
     }
 
@@ -108,6 +135,7 @@ internal sealed class TestClient : IAsyncDisposable
         socket.Abort();
         if (receiving is not null) await receiving.ContinueWith(_ => { }, TaskScheduler.Default);
         socket.Dispose();
+        invoker?.Dispose();
     }
 
     private async Task ReceiveLoopAsync()

@@ -11,7 +11,7 @@ namespace Networking;
 /// The app-wide game-server client of the persistent scene. It owns the one message socket of every connection and
 /// publishes the connection's state; its four properties notify on every set, also of an equal value, and give a new
 /// subscriber the current value at once. Creating, joining and leaving are in VelstrandClient.Rooms.cs, what follows
-/// a closed connection in VelstrandClient.Reconnection.cs.
+/// a closed connection in VelstrandClient.Reconnection.cs, a round whose frames stop in VelstrandClient.Silence.cs.
 /// </summary>
 public sealed partial class VelstrandClient : SingletonComponent<VelstrandClient>
 {
@@ -70,6 +70,7 @@ public sealed partial class VelstrandClient : SingletonComponent<VelstrandClient
         _reconnectDelay = TimeSpan.FromSeconds(reconnectIntervalSeconds);
         Socket.Disconnected += OnWebSocketDisconnected;
         Socket.EveryVelstrandMessage<RoomUpdatedMessage>().Subscribe(this, static (message, client) => client.OnRoomUpdated(message)).AddTo(this);
+        WatchForSilence();
     }
 
     /// <summary>Saves the map as the player's decorations and sends it to the server without waiting (a closed socket only warns).</summary>

@@ -31,6 +31,11 @@ public class ReactiveWebSocket
 
     public bool IsConnected => !connectionWasClosed && websocket is { State: WebSocketState.Open };
 
+    /// <summary>Whether a per-frame dispatch loop runs: from a successful connect until its socket is closed, cancelled or superseded.</summary>
+    public bool IsDispatching => dispatchLoops > 0;
+
+    int dispatchLoops;
+
     /// <summary>
     /// Completes when the new connection is open. Fails with a cancellation when <paramref name="cancellationToken"/>
     /// fires or another connect or a disconnect of this wrapper starts first, with a <see cref="TimeoutException"/>
@@ -95,11 +100,25 @@ public class ReactiveWebSocket
         websocket = socket;
     }
 
-    /// <summary>Writes "Cancelling connection" and abandons the current socket's connection, without a close event.</summary>
+    /// <summary>
+    /// Writes "Cancelling connection" and abandons the current socket's connection (or a pending attempt), without a
+    /// close event; its dispatch loop ends too.
+    /// </summary>
     public void CancelConnection()
     {
         CurrentLog?.Info("Cancelling connection");
+        _cancellationTokenSource?.Cancel();
         websocket?.CancelConnection();
+    }
+
+    /// <summary>
+    /// Drops the current connection's transport at once, as a lost network would: <see cref="Disconnected"/> follows
+    /// with 1006, behind the messages already received.
+    /// </summary>
+    public void DropConnection()
+    {
+        Log("Dropping the connection");
+        websocket?.Abort();
     }
 
     /// <summary>
@@ -135,12 +154,21 @@ public class ReactiveWebSocket
 
     protected static Engine.Platform.Logger? CurrentLog => GameEngine.Current?.Log;
 
-    static async Task DispatchLoop(WebSocketClient socket, CancellationToken token)
+    /// <summary>Raises the socket's messages once per frame until it has raised its close, or is abandoned or superseded.</summary>
+    async Task DispatchLoop(WebSocketClient socket, CancellationToken token)
     {
-        while (true)
+        dispatchLoops++;
+        try
         {
-            await Frame.NextFrame(token);
-            socket.DispatchMessageQueue();
+            while (!socket.IsFinished)
+            {
+                await Frame.NextFrame(token);
+                socket.DispatchMessageQueue();
+            }
+        }
+        finally
+        {
+            dispatchLoops--;
         }
     }
 

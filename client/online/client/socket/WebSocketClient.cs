@@ -61,6 +61,9 @@ public sealed class WebSocketClient
         _ => WebSocketState.Closed,
     };
 
+    /// <summary>Whether nothing more will be raised: the close has been raised or the connection abandoned.</summary>
+    public bool IsFinished => _abandoned || _closeRaised;
+
     /// <summary>Starts connecting; success is reported only through <see cref="OnOpen"/>. Call on the main thread, once.</summary>
     public void Connect()
     {

@@ -126,9 +126,8 @@ public sealed partial class SimulationController : SingletonComponent<Simulation
         connection.SendVelstrandMessage(new SetLoadingFinishedMessage()).Forget();
         StarvedFrameCount = 0;
         State = SimulationState.Ready;
-        roomSubscription = connection.Room
-            .Where(static room => room is { State: RoomState.Started })
-            .Subscribe(this, static (_, controller) => controller.OnRoomStarted());
+        endSent = false;
+        roomSubscription = connection.Room.Subscribe(this, static (room, controller) => controller.OnRoom(room));
     }
 
     /// <summary>
@@ -272,6 +271,16 @@ public sealed partial class SimulationController : SingletonComponent<Simulation
             RequireReporting().HatChosenForRound(localActor.AvatarHat);
             RequireReporting().ColorChosenForRound(localActor.Team);
         }
+    }
+
+    private void OnRoom(Room? room)
+    {
+        if (room is { State: RoomState.Started })
+        {
+            OnRoomStarted();
+        }
+
+        SendEndIfHost(room);
     }
 
     private void OnRoomStarted()
