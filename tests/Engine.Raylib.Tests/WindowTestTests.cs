@@ -39,7 +39,7 @@ public class WindowTestTests
     [WindowFact]
     public void A_hanging_scene_is_killed_after_the_time_out()
     {
-        var run = WindowTest.Run(Hanging, TimeSpan.FromSeconds(2));
+        var run = WindowTest.Run(Hanging, timeOut: TimeSpan.FromSeconds(2));
         Assert.Equal(WindowRun.TimedOut, run.ExitCode);
         Assert.Contains("did not finish within 2 s", run.Log);
     }

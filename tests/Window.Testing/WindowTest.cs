@@ -36,6 +36,9 @@ namespace Window.Testing;
 ///     AssertColor(lobby, 640, 600, KitColors.Primary, "the start button");   // using static Window.Testing.Pixels
 /// }
 /// </code>
+/// The client's own command line runs the same way:
+/// <c>WindowTest.RunProgram(typeof(Client.Program).Assembly, folder, ["--frames", "30", "--screenshot", shot])</c>
+/// with <c>folder</c> from <see cref="FreshFolder"/>.
 /// One test: <c>dotnet test tests/Client.Window.Tests --filter The_lobby_shows_the_start_button</c>. Its files stay
 /// beside the test assembly in <c>window-tests/LobbyWindow.Run/</c>, to look at.
 /// </example>
@@ -63,25 +66,32 @@ public static class WindowTest
 
     /// <summary>
     /// Runs <paramref name="scene"/> (a static <c>int Scene(string folder)</c> of the test assembly) in its own
-    /// process, with a fresh folder named after it.
+    /// process, in a fresh folder named after it, or in <paramref name="folder"/> (a second run over the data of a
+    /// first: <c>WindowTest.Run(MenuWindow.RunAfterRestart, first.Folder)</c>).
     /// </summary>
-    public static WindowRun Run(Func<string, int> scene, TimeSpan? timeOut = null)
+    public static WindowRun Run(Func<string, int> scene, string? folder = null, TimeSpan? timeOut = null)
     {
         var method = scene.Method;
         if (!method.IsStatic || method.DeclaringType is not { FullName: { } typeName } type)
             throw new ArgumentException("A window scene is a static method of a named class, int Scene(string folder), not a lambda.", nameof(scene));
-        var folder = FreshFolder($"{type.Name}.{method.Name}");
+        folder ??= FreshFolder($"{type.Name}.{method.Name}");
         return Start(type.Assembly, [SceneSwitch, typeName, method.Name, folder], folder, timeOut ?? TimeOut);
     }
 
     /// <summary>
-    /// Runs a program's own entry point (the client itself) in the window, with the arguments made from a fresh
-    /// folder named <paramref name="name"/>.
+    /// Runs a program's own entry point (the client's command line) in the window, with <paramref name="folder"/>
+    /// (from <see cref="FreshFolder"/>) as the run's folder for its files.
     /// </summary>
-    public static WindowRun RunProgram(Assembly program, string name, Func<string, IEnumerable<string>> arguments, TimeSpan? timeOut = null)
+    public static WindowRun RunProgram(Assembly program, string folder, IEnumerable<string> arguments, TimeSpan? timeOut = null) =>
+        Start(program, [.. arguments], folder, timeOut ?? TimeOut);
+
+    /// <summary>An empty folder of that name beside the test assembly, under <c>window-tests/</c>.</summary>
+    public static string FreshFolder(string name)
     {
-        var folder = FreshFolder(name);
-        return Start(program, [.. arguments(folder)], folder, timeOut ?? TimeOut);
+        var folder = Path.Combine(AppContext.BaseDirectory, "window-tests", name);
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        Directory.CreateDirectory(folder);
+        return folder;
     }
 
     /// <summary>The child's side: runs the scene that <see cref="Run"/> named, in this (the entry) assembly.</summary>
@@ -115,14 +125,6 @@ public static class WindowTest
     {
         host.RunFrames(frames, FrameTime, new Dictionary<int, string> { [frames] = path });
         return host.Graphics.ScreenshotSaved;
-    }
-
-    static string FreshFolder(string name)
-    {
-        var folder = Path.Combine(AppContext.BaseDirectory, "window-tests", name);
-        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-        Directory.CreateDirectory(folder);
-        return folder;
     }
 
     static WindowRun Start(Assembly assembly, string[] arguments, string folder, TimeSpan timeOut)

@@ -12,8 +12,9 @@ public sealed class WindowTests
     public void The_client_window_shows_the_welcome_screen()
     {
         // The client itself, for 30 frames of its fixed frame time, saving the last one.
-        var run = WindowTest.RunProgram(typeof(ClientScenes).Assembly, "client-welcome",
-            folder => ["--frames", "30", "--screenshot", Path.Combine(folder, WelcomeFile)]);
+        var folder = WindowTest.FreshFolder("client-welcome");
+        var run = WindowTest.RunProgram(typeof(ClientScenes).Assembly, folder,
+            ["--frames", "30", "--screenshot", Path.Combine(folder, WelcomeFile)]);
         run.AssertSucceeded();
 
         var image = run.Screenshot(WelcomeFile);
