@@ -11,7 +11,7 @@ public class RoundWindowTests
     static readonly Color Ground = Color.FromBytes(120, 186, 96);
 
     [WindowFact]
-    public void An_offline_round_started_from_the_welcome_screen_draws_the_map_the_avatar_in_the_middle_and_the_hud()
+    public void An_offline_round_started_from_the_main_menu_draws_the_map_the_avatar_in_the_middle_and_the_hud()
     {
         var run = WindowTest.Run(RoundWindow.Run).AssertSucceeded();
         Assert.DoesNotContain("Exception", run.Log);

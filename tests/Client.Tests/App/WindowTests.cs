@@ -1,3 +1,4 @@
+using Content.Art;
 using Scenes;
 using Window.Testing;
 using static Window.Testing.Pixels;
@@ -6,22 +7,24 @@ namespace Client.Tests.App;
 
 public sealed class WindowTests
 {
-    const string WelcomeFile = "welcome.png";
+    const string MenuFile = "menu.png";
 
     [WindowFact]
-    public void The_client_window_shows_the_welcome_screen()
+    public void The_client_window_shows_the_main_menu()
     {
         // The client itself, for 30 frames of its fixed frame time, saving the last one.
-        var folder = WindowTest.FreshFolder("client-welcome");
+        var folder = WindowTest.FreshFolder("client-main-menu");
         var run = WindowTest.RunProgram(typeof(ClientScenes).Assembly, folder,
-            ["--frames", "30", "--screenshot", Path.Combine(folder, WelcomeFile)]);
+            ["--frames", "30", "--screenshot", Path.Combine(folder, MenuFile)]);
         run.AssertSucceeded();
 
-        var image = run.Screenshot(WelcomeFile);
-        AssertColor(image, 5, 5, Palette.Night, "background");
-        // The middle button ("Show a notice") sits 100 canvas units below the centre; its left end is clear of the caption.
-        AssertColor(image, 507, 427, Palette.Button, "the middle button");
-        var title = Count(image, Palette.Glimmet, 300, 60, 980, 180);
+        var image = run.Screenshot(MenuFile);
+        AssertColor(image, 5, 5, KitColors.Night, "background");
+        // The tutorial button spans the play card; its left end is clear of the caption. Under Xvfb the pointer may
+        // rest on it, which lightens it a little.
+        var (r, g, b, _) = image[470, 360];
+        Assert.True(r > 230 && g is > 170 and < 220 && b < 110, $"tutorial button: got ({r}, {g}, {b})");
+        var title = Count(image, KitColors.Primary, 480, 110, 920, 190);
         Assert.True(title > 2000, $"the title has only {title} pixels of its colour");
     }
 }
