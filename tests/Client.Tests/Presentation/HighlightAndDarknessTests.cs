@@ -168,8 +168,9 @@ public sealed class HighlightAndDarknessTests
 
         Assert.True(darkness.HasTile(new Vector2Int(4, 4)), "a cell beside the path was cleared");
         Assert.True(darkness.HasTile(new Vector2Int(8, 3)), "a cell beyond the range was cleared");
-        // Back in the pool a second after its impact.
+        // Back in the pool a second after its impact, and sampling no more.
         Assert.Empty(round.Engine.FindObjectsByType<ProjectileView>());
+        Assert.Equal(0, round.Controller.FixedStepHandlers.Count);
         Assert.Empty(round.Problems);
     }
 
