@@ -1,7 +1,7 @@
 using Content.Art;
 using Engine.Core;
-using Engine.Raylib.Tests;
-using static Client.Window.Tests.WindowProcess;
+using Window.Testing;
+using static Window.Testing.Pixels;
 
 namespace Client.Window.Tests;
 
@@ -11,15 +11,14 @@ public class HudWindowTests
     [WindowFact]
     public void The_hud_shows_the_clock_the_chips_in_team_colours_the_cards_dimmed_on_a_wall_and_the_overlay()
     {
-        var folder = FreshFolder("hud-round");
-        Directory.CreateDirectory(folder);
+        var folder = WindowTest.FreshFolder("hud-round");
         var script = Path.Combine(folder, "input.txt");
         File.WriteAllText(script, "150 press Space\n153 release Space\n200 press B\n203 release B\n");
         string File_(string name) => Path.Combine(folder, name);
 
-        var (exit, output) = Run(["--client", "--scene", "round-hud", "--input", script,
+        var run = WindowTest.RunProgram(typeof(global::Client.Program).Assembly, folder, ["--scene", "round-hud", "--input", script,
             "--shot", "260:" + File_("hud.png"), "--dump", "260:" + File_("tree.txt")]);
-        Assert.True(exit == 0, $"client exited with {exit}: {output}");
+        run.AssertSucceeded();
 
         var tree = File.ReadAllText(File_("tree.txt"));
         Assert.Matches("Time Remaining text=\"4:5\\d\"", tree);
@@ -28,7 +27,7 @@ public class HudWindowTests
         Assert.Matches("Stats text=\"\\d+ fps", tree);
         Assert.Contains("Pink Chip [inactive]", tree);
 
-        var image = PngImage.Read(File_("hud.png"));
+        var image = run.Screenshot("hud.png");
         // The chips of the round's four teams, left to right from after "Back", the leaders first.
         AssertColor(image, 300, 46, TeamPalette.Of("red"), "the red chip, leading");
         AssertColor(image, 410, 46, TeamPalette.Of("yellow"), "the yellow chip");
