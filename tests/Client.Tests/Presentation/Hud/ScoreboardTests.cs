@@ -63,6 +63,17 @@ public sealed class ScoreboardTests
     }
 
     [Fact]
+    public void A_chip_destroyed_in_the_middle_of_its_move_ends_the_wait_for_it()
+    {
+        using var row = new ChipRow([1, 9]);
+        var step = row.Board.RearrangeChipsFor(row.Chips[1]);
+        row.Host.RunFrames(3);
+        row.Host.Engine.Destroy(row.Chips[1].GameObject);
+        Assert.True(row.Host.RunUntil(() => step.IsCompleted, 120), "the step still waits for the destroyed chip");
+        Assert.True(step.IsCanceled);
+    }
+
+    [Fact]
     public void The_periodic_reordering_walks_every_chip_once_a_second_until_more_points_stand_further_left()
     {
         using var round = new ViewRound();
