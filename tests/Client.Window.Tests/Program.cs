@@ -3,7 +3,8 @@ namespace Client.Window.Tests;
 /// <summary>
 /// Started by the window tests as a separate process (under Xvfb when there is no display): <c>--store-screen
 /// FOLDER</c> opens the real window on the store screen and <c>--offline-round FOLDER</c> the app in an offline round,
-/// each with its data in FOLDER, and saves screenshots there; <c>--client ARGS…</c> runs the client's own entry point.
+/// each with its data in FOLDER, and <c>--gallery FOLDER</c> every page of the art gallery; each saves screenshots
+/// there. <c>--client ARGS…</c> runs the client's own entry point.
 /// </summary>
 public static class Program
 {
@@ -11,8 +12,9 @@ public static class Program
     {
         if (args.Length == 2 && args[0] == "--store-screen") return StoreWindow.Run(args[1]);
         if (args.Length == 2 && args[0] == "--offline-round") return RoundWindow.Run(args[1]);
+        if (args.Length == 2 && args[0] == "--gallery") return GalleryWindow.Run(args[1]);
         if (args.Length >= 1 && args[0] == "--client") return global::Client.Program.Main(args[1..]);
-        Console.Error.WriteLine("usage: Client.Window.Tests --store-screen FOLDER | --offline-round FOLDER | --client ARGS...");
+        Console.Error.WriteLine("usage: Client.Window.Tests --store-screen FOLDER | --offline-round FOLDER | --gallery FOLDER | --client ARGS...");
         return 2;
     }
 }
