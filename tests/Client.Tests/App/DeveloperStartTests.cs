@@ -74,7 +74,7 @@ public sealed class DeveloperStartTests
         {
             Assert.True(Fixtures.TryStart(ScenePaths.Store, host.Engine, Round));
             Assert.True(host.RunUntil(() => host.Engine.Scenes.LoadedScenes.Any(s => s.Path == ScenePaths.Store), 100), "the store never loaded");
-            Assert.DoesNotContain(host.Engine.Scenes.LoadedScenes, s => s.Path == ScenePaths.Welcome);
+            Assert.DoesNotContain(host.Engine.Scenes.LoadedScenes, s => s.Path == ScenePaths.MainMenu);
         }
         using (var host = new HeadlessHost(new EngineOptions { LogSink = null }))
         {
