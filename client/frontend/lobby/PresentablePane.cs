@@ -32,8 +32,7 @@ public sealed class PresentablePane : Component
 
     public void Show()
     {
-        foreach (var pending in pendingHides) pending.Cancel();
-        pendingHides.Clear();
+        CancelPendingHides();
         GameObject.SetActive(true);
         SetVisibility(true);
     }
@@ -65,9 +64,14 @@ public sealed class PresentablePane : Component
 
     protected override void Start() => hadFirstFrame = true;
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => CancelPendingHides();
+
+    void CancelPendingHides()
     {
-        foreach (var pending in pendingHides) pending.Cancel();
+        // A cancelled wait may finish at once and take itself off the list.
+        var pending = pendingHides.ToArray();
+        pendingHides.Clear();
+        foreach (var hide in pending) hide.Cancel();
     }
 
     void SetVisibility(bool visible)
