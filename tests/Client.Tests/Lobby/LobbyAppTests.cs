@@ -137,4 +137,61 @@ public sealed class LobbyAppTests(ServerFixture fixture) : IClassFixture<ServerF
         Assert.Equal(a.Actors!.Select(x => (x.ActorId, x.Team, x.Name)), b.Actors!.Select(x => (x.ActorId, x.Team, x.Name)));
         Assert.NotEqual(a.LocalActorId, b.LocalActorId);
     }
+
+    static global::Shell.Store.PurchasableSelector Cell(MenuApp app, string hat) => app.Do(() =>
+        app.Engine.FindObjectsByType<global::Shell.Store.PurchasableGridController>()
+            .Single(g => g.PurchasableSet?.Category == "Hats").Selectors.Single(s => s.Key.Identifier == hat).Value);
+
+    [Fact]
+    public void An_owned_hat_goes_on_from_the_hat_pane_and_a_hat_whose_purchase_failed_stays_off_when_clicked_again()
+    {
+        var host = App("Rosie");
+        Host(host);
+        host.Do(() => { host.Engine.FindObjectsByType<PresentablePane>(includeInactive: true).Single(p => p.Name == "Hat Pane").Show(); return 0; });
+        host.Step();
+
+        host.Click(host.Do(() => Cell(host, "Beanie").button!));
+        host.Until(() => Client(host).LocalActor.CurrentValue?.AvatarHat == "Beanie", "the free beanie goes on");
+        Assert.Equal("Beanie", host.Do(() => host.Engine.Preferences.GetString(LobbyScreen.LastHatKey, "")));
+
+        host.Click(host.Do(() => Cell(host, "Crown").button!));
+        host.Click("Buy Button");
+        Assert.Contains(host.Modals(), m => m.Name.StartsWith("Insufficient Funds Modal", StringComparison.Ordinal));
+        host.Click(host.Modals().Single().Transform.Find("Close Button")!.GameObject.GetComponent<Button>()!);
+        host.Click(host.Do(() => Cell(host, "Crown").button!));
+        host.RunFrames(20);
+        Assert.Equal("Beanie", Client(host).LocalActor.CurrentValue?.AvatarHat);
+        Assert.Equal("Beanie", host.Do(() => host.Engine.Preferences.GetString(LobbyScreen.LastHatKey, "")));
+    }
+
+    [Fact]
+    public void The_secret_hat_unlocks_once_for_a_pink_pig_and_glimmet_and_is_not_bought_again()
+    {
+        var host = App("Rosie");
+        Host(host);
+        var (egg, pig, glimmet, store) = host.Do(() => (host.Engine.FindFirstObjectByType<OHatEasterEgg>()!, host.Engine.FindFirstObjectByType<ClickPigToChangeColor>()!,
+            host.Engine.FindFirstObjectByType<ClickToChangeGlimmetColor>()!, global::Shell.Store.PurchasableStore.instance));
+        host.Do(() =>
+        {
+            while (pig.CurrentTeam != OHatEasterEgg.SecretTeam) pig.Press();
+            while (glimmet.CurrentTeam != OHatEasterEgg.SecretTeam) glimmet.Press();
+            return 0;
+        });
+        var secret = egg.secretHatPurchasable!;
+        Assert.False(host.Do(() => store.IsPurchasableUnlocked(secret)));
+
+        void LandOnSecret() => host.Do(() =>
+        {
+            egg.hatImage!.Sprite = egg.Hats[(egg.Hats.IndexOf(egg.secretHatSprite!) + egg.Hats.Count - 1) % egg.Hats.Count];
+            egg.NextHat();
+            return 0;
+        });
+        LandOnSecret();
+        Assert.True(host.Do(() => store.IsPurchasableUnlocked(secret)));
+        host.Step();
+        LandOnSecret();
+        host.Step();
+        Assert.DoesNotContain(host.Log.Messages(Engine.Platform.LogType.Warning), m => m.Contains("is already unlocked", StringComparison.Ordinal));
+        Assert.Equal(2, host.Infos.Count(m => m.Contains("Play 'Fanfare'", StringComparison.Ordinal)));
+    }
 }
