@@ -33,7 +33,8 @@ public static class ClientScenes
 
     /// <summary>
     /// Registers the build's resources and the scenes and loads the persistent scene, whose scene controller then
-    /// loads the first screen (<paramref name="initialScene"/>, the main menu unless another is asked for).
+    /// loads the first screen (<paramref name="initialScene"/>, the main menu unless another is asked for). The builders
+    /// draw the kit's art and its detached templates, which needs the engine current.
     /// </summary>
     public static Scene Start(GameEngine engine, RoundData round, bool developerTools = false, string initialScene = ScenePaths.MainMenu)
     {

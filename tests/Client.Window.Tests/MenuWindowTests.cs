@@ -26,6 +26,9 @@ public class MenuWindowTests
         AssertColor(menu, 1040, 45, KitColors.Primary, "the store button");
         AssertColor(menu, 56, 40, Engine.Core.Color.FromBytes(255, 196, 48), "the coin of the wallet");
 
+        var joining = PngImage.Read(Path.Combine(folder, MenuWindow.JoiningFile));
+        AssertColor(joining, 640, 290, KitColors.Cream, "the joining modal");
+
         var unknown = PngImage.Read(Path.Combine(folder, MenuWindow.UnknownCodeFile));
         AssertColor(unknown, 640, 220, KitColors.Cream, "the no-such-room modal");
         AssertColor(unknown, 560, 470, KitColors.Primary, "its OK button");

@@ -41,6 +41,9 @@ public static class WindowScene
     {
         using var host = new RaylibHost(new RaylibHostOptions { Title = "Window test", Audio = false, LogSink = new Engine.Platform.TextWriterLogSink(Console.Error) });
         var engine = host.Engine;
+        // Atlas pages: 200 textures nearly fill the first page; the scene's own textures join them there, and the
+        // red ones after them, cleared in their own regions only, run over onto the next page.
+        for (var i = 0; i < 200; i++) engine.CreateTexture($"filler {i}", 128, 128, s => s.Clear(Color.Red));
         var texture = engine.CreateTexture("halves", 64, 64, s =>
         {
             s.FillRect(new Rect(0, 0, 64, 32), Top);
@@ -49,6 +52,7 @@ public static class WindowScene
         var sprite = new Sprite(texture, pixelsPerUnit: 32);
         var square = engine.CreateTexture("square", 32, 32, s => s.Clear(Color.White));
         var glass = engine.CreateTexture("glass", 32, 32, s => s.FillRect(new Rect(0, 0, 32, 32), Color.White.WithAlpha(0.5f)));
+        for (var i = 0; i < 40; i++) engine.CreateTexture($"late filler {i}", 128, 128, s => s.Clear(Color.Red));
         engine.Scenes.Register("Scenes/Window", scene =>
         {
             Build(scene, sprite);
