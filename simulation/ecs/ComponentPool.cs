@@ -12,12 +12,39 @@ public sealed class ComponentPool : IReadOnlyCollection<IComponent>
     private Slot[] _slots = [];
     private int _count;
     private int _version;
+    private int _maxCount = int.MaxValue;
 
     public int Count => _count;
+
+    /// <summary>
+    /// The most spares the pool keeps; a component pushed onto a full pool is dropped. Unbounded unless set. A pool
+    /// that is fed objects made elsewhere (commands decoded from frames) and rarely taken from needs a bound, or it
+    /// grows with every one of them.
+    /// </summary>
+    public int MaxCount
+    {
+        get => _maxCount;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            _maxCount = value;
+            if (_count > value)
+            {
+                Array.Clear(_slots, value, _count - value);
+                _count = value;
+                _version++;
+            }
+        }
+    }
 
     public void Push(IComponent component)
     {
         ArgumentNullException.ThrowIfNull(component);
+        if (_count >= _maxCount)
+        {
+            return;
+        }
+
         if (_count == _slots.Length)
         {
             Array.Resize(ref _slots, _slots.Length == 0 ? 4 : _slots.Length * 2);

@@ -140,6 +140,15 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
 
     public void ClearComponentPool(int index) => _componentPools[index].Clear();
 
+    /// <summary>Bounds every component pool of the context to <paramref name="spares"/> objects (see <see cref="ComponentPool.MaxCount"/>).</summary>
+    public void LimitComponentPools(int spares)
+    {
+        foreach (var pool in _componentPools)
+        {
+            pool.MaxCount = spares;
+        }
+    }
+
     public void RemoveAllEventHandlers()
     {
         OnEntityCreated = null;

@@ -9,6 +9,13 @@ namespace Simulation.Systems;
 /// </summary>
 public sealed class FrameQueueServiceSystem : IExecuteSystem
 {
+    /// <summary>
+    /// Spare objects the command context keeps per component. A frame's commands arrive as objects the decoder made,
+    /// and the cleanup pools them, while only the local player's issued commands take from the pools: unbounded, the
+    /// pools would keep every command of the round.
+    /// </summary>
+    public const int CommandPoolSpares = 64;
+
     private readonly MetaContext meta;
     private readonly IFrameQueue frameQueue;
 
@@ -16,6 +23,7 @@ public sealed class FrameQueueServiceSystem : IExecuteSystem
     {
         meta = contexts.meta;
         this.frameQueue = frameQueue;
+        contexts.command.LimitComponentPools(CommandPoolSpares);
     }
 
     /// <summary>

@@ -31,6 +31,24 @@ public class ComponentPoolTests
     }
 
     [Fact]
+    public void A_bounded_pool_drops_what_it_has_no_room_for_and_a_lower_bound_trims_the_top()
+    {
+        var pool = new ComponentPool { MaxCount = 2 };
+        var components = Enumerable.Range(0, 4).Select(i => new ValueComponent { value = i }).ToArray();
+        foreach (var component in components)
+        {
+            pool.Push(component);
+        }
+
+        Assert.Equal([components[1], components[0]], pool);
+
+        pool.MaxCount = 1;
+
+        Assert.Equal([components[0]], pool);
+        Assert.Throws<ArgumentOutOfRangeException>(() => pool.MaxCount = -1);
+    }
+
+    [Fact]
     public void Grows_past_its_first_capacity_without_losing_an_object()
     {
         var pool = new ComponentPool();
