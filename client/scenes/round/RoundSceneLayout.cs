@@ -14,7 +14,7 @@ namespace Scenes;
 /// Builds the round scene: the ground, darkness, water and highlight maps and their generator, the pool of views and
 /// bursts, the team colours, the simulation's host with its designer values and local-actor service, the command
 /// issuer with the desktop keys, the camera, the glimmet reveal and vision effects, the HUD with its "Back"
-/// button and the joystick "Movement", and the modal takeover for the host's error modal. The round itself starts
+/// button (leaving the round) and the joystick "Movement", the end of the round, and the modal takeover for the host's error modal. The round itself starts
 /// when something configures the controller.
 /// </summary>
 public static class RoundSceneLayout
@@ -55,8 +55,9 @@ public static class RoundSceneLayout
 
         var camera = BuildCamera(scene, ground);
         scene.CreateObject("Glimmet Reveal").AddComponent<GlimmetRevealEffects>();
-        var canvas = BuildHud(scene, data, backScene);
+        var (canvas, leave) = BuildHud(scene, data, backScene);
         BuildGlimmetVision(scene, canvas, camera);
+        RoundEndLayout.Build(scene, camera.GameObject, leave);
         ModalTemplates.AddTakeover(scene);
     }
 
@@ -130,17 +131,18 @@ public static class RoundSceneLayout
         return controller;
     }
 
-    private static GameObject BuildHud(Scene scene, RoundData data, SceneReference backScene)
+    private static (GameObject Canvas, LeaveGameButton Leave) BuildHud(Scene scene, RoundData data, SceneReference backScene)
     {
         var canvas = UiKit.Canvas(scene, "Round Canvas", HudSortingOrder);
         BuildJoystick(canvas);
         RoundHudLayout.Build(canvas, data);
 
-        var screen = canvas.AddComponent<RoundScreen>();
-        screen.backScene = backScene;
+        var leave = canvas.AddComponent<LeaveGameButton>();
+        leave.MainMenuScene = backScene;
+        leave.SwitchScene = SceneSwitch.BehindOverlayAsync;
         UiKit.Button(canvas, "Back Button", "Back", Palette.Button, new Vector2(0, 1), new Vector2(240, 90), new Vector2(160, -65))
-            .OnClick.Bind(screen, s => s.Back());
-        return canvas;
+            .OnClick.Bind(leave, static l => l.LeaveGame());
+        return (canvas, leave);
     }
 
     /// <summary>

@@ -138,15 +138,19 @@ public sealed class WorldViewTests
         round.RunTicks(2);
         glimmet.isDestroyed = true;
         round.RunTicks(1);
-        Assert.Empty(round.Engine.FindObjectsByType<ParticleSystemColorizer>());
+        Assert.Empty(Bursts(round));
         Assert.DoesNotContain(round.Host.Log.Messages(LogType.Log), line => line.Contains("'Destroy'", StringComparison.Ordinal));
 
         wall.isDestroyed = true;
         round.RunTicks(1);
-        var burst = Assert.Single(round.Engine.FindObjectsByType<ParticleSystemColorizer>());
+        var burst = Assert.Single(Bursts(round));
         Assert.Equal(TeamColors.instance.GetUIColor(GameTeam.Red), burst.particleSystems[0].StartColor);
         Assert.Contains(round.Host.Log.Messages(LogType.Log), line => line.Contains("'Destroy'", StringComparison.Ordinal));
     }
+
+    // The round's fireworks have a colourer too; the bursts are the pooled effects.
+    private static IEnumerable<ParticleSystemColorizer> Bursts(ViewRound round) =>
+        round.Engine.FindObjectsByType<ParticleSystemColorizer>().Where(colorizer => colorizer.GetComponent<BurstEffect>() is not null);
 
     [Fact]
     public void Damage_shows_the_bar_at_its_share_and_full_health_hides_it()
