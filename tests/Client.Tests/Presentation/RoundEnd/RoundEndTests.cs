@@ -205,3 +205,88 @@ internal sealed class RoundEndScene
         return Task.FromResult(SwitchAccepted);
     }
 }
+
+/// <summary>The game-over modal: the ranking, the winner, and the time left in a solo round.</summary>
+[Collection("Contexts")]
+public sealed class GameOverScreenTests
+{
+    [Fact]
+    public void A_solo_round_won_with_19_ticks_left_shows_game_over_and_one_second_remaining()
+    {
+        GameOverScreen screen = null!;
+        using var round = new RoundScene(addToScene: scene => screen = AddScreen(scene));
+        round.StartNetworked(RoundScene.Configuration([GameTeam.Green], items: false));
+        round.DeliverFrame();
+        round.Step();
+
+        var clock = Contexts.sharedInstance.game.gameClockEntity!;
+        clock.ReplaceTimer(20);
+        var team = Simulation.Features.Teams.TeamUtils.GetTeamEntity(GameTeam.Green)!;
+        team.ReplaceTeamPercentage(FixedMath.fp.FromInt(100));
+        round.DeliverFrame();
+        Assert.True(round.Host.RunUntil(() => round.Controller.SimulationState == SimulationState.Ended, maxFrames: 10));
+        round.RunFrames(60);
+
+        Assert.Equal(19, clock.timer.TicksRemaining);
+        Assert.Equal("GAME OVER", screen.winnerText!.Value);
+        Assert.Equal("0:01 remaining", screen.remainingTime!.Value);
+        Assert.True(screen.remainingTime.GameObject.ActiveSelf);
+        Assert.Equal(GameTeam.Green, screen.WinningTeam);
+    }
+
+    [Fact]
+    public void Three_teams_rank_by_percentage_with_only_the_second_row_shaded_and_the_winner_pig_in_its_colours()
+    {
+        GameOverScreen screen = null!;
+        using var round = new RoundScene(addToScene: scene => screen = AddScreen(scene));
+        round.StartNetworked(RoundScene.Configuration([GameTeam.Blue, GameTeam.Red, GameTeam.Yellow], items: false));
+        round.DeliverFrame();
+        round.Step();
+
+        var teams = Simulation.Features.Teams.TeamUtils.GetTeamEntities().ToDictionary(t => t.teamIdentity.Value);
+        teams[GameTeam.Blue].ReplaceTeamPercentage(FixedMath.fp.FromInt(40));
+        teams[GameTeam.Yellow].ReplaceTeamPercentage(FixedMath.fp.FromFraction(1, 2));
+        teams[GameTeam.Red].ReplaceTeamPercentage(FixedMath.fp.FromInt(100));
+        round.DeliverFrame();
+        Assert.True(round.Host.RunUntil(() => round.Controller.SimulationState == SimulationState.Ended, maxFrames: 10));
+        round.RunFrames(60);
+
+        var rows = screen.rowContainer!.Children.Skip(1).Select(child => child.GameObject.GetComponent<ScoreboardRow>()!).ToList();
+        // Half a per cent is shown unfloored and then rounded half to even by "F0": "0%".
+        Assert.Equal(["1 Pig 1 100%", "2 Pig 0 40%", "3 Pig 2 0%"],
+            rows.Select(row => $"{row.positionText!.Value} {row.playerNameText!.Value} {row.percentageText!.Value}"));
+        Assert.Equal([false, true, false], rows.Select(row => row.backgroundImage!.Enabled));
+        Assert.Equal("THE WINNERS", screen.winnerText!.Value);
+        Assert.False(screen.remainingTime!.GameObject.ActiveSelf);
+        Assert.Equal("Pig 1", screen.winnerAvatar!.nameText!.Value);
+        Assert.True(screen.gameOverModal!.ActiveSelf);
+    }
+
+    private static GameOverScreen AddScreen(Scene scene)
+    {
+        var go = scene.CreateObject("Game Over", ui: true);
+        go.SetActive(false);
+        var screen = go.AddComponent<GameOverScreen>();
+        screen.scaleInDuration = 0.2f;
+        static Engine.UI.Text Label(GameObject parent, string name) => parent.CreateChild(name, ui: true).AddComponent<Engine.UI.Text>();
+        var modal = go.CreateChild("Game Over Modal", ui: true);
+        screen.gameOverModal = modal;
+        screen.winnerText = Label(modal, "Winner Text");
+        screen.winnerText.Value = "THE WINNERS";
+        screen.remainingTime = Label(modal, "Remaining Time");
+        var container = modal.CreateChild("Rows", ui: true);
+        screen.rowContainer = container.Transform;
+        screen.headerRow = container.CreateChild("Header Row", ui: true);
+        var row = new GameObject("Scoreboard Row", ui: true);
+        row.SetActive(false);
+        var view = row.AddComponent<ScoreboardRow>();
+        (view.positionText, view.playerNameText, view.percentageText) = (Label(row, "Position"), Label(row, "Player Name"), Label(row, "Percentage"));
+        view.backgroundImage = row.CreateChild("Background", ui: true).AddComponent<Engine.UI.Image>();
+        screen.rowTemplate = view;
+        var winner = modal.CreateChild("Winner", ui: true).AddComponent<WinnerAvatar>();
+        winner.nameText = Label(winner.GameObject, "Name");
+        screen.winnerAvatar = winner;
+        go.SetActive(true);
+        return screen;
+    }
+}
