@@ -5,8 +5,6 @@ using Engine.Data;
 using Engine.UI;
 using Engine.World2D;
 using Raylib_cs;
-using Camera2D = Engine.World2D.Camera2D;
-using Transform = Engine.Core.Transform;
 using Image = Engine.UI.Image;
 using EngineColor = Engine.Core.Color;
 using EngineRect = Engine.Core.Rect;
@@ -24,6 +22,7 @@ public sealed class RaylibGraphics : IGraphicsBackend
     readonly List<RaylibTexture> _textures = new();
     readonly List<(Dropdown Dropdown, float Alpha, Canvas Canvas)> _openLists = new();
     readonly TextLayout _layout;
+    readonly RaylibWorldDrawer _world = new();
     string? _screenshotPath;
     bool _screenshotSaved;
 
@@ -70,19 +69,24 @@ public sealed class RaylibGraphics : IGraphicsBackend
 
     public bool ScreenshotSaved => _screenshotSaved;
 
+    /// <summary>Screenshots saved since the window opened.</summary>
+    public int ScreenshotsSaved { get; private set; }
+
     public void Render(GameEngine engine)
     {
         var (w, h) = ScreenSize;
         var screen = new Vector2(w, h);
-        var camera = engine.World.Camera;
+        var world = engine.World;
+        var camera = world.Camera;
+        // Tile pictures are brought up to date before the frame, since each one draws into its own render texture.
+        _world.RefreshTileLayers(world.Draws);
         Rl.BeginDrawing();
         Rl.ClearBackground(RaylibColors.From(camera?.BackgroundColor ?? EngineColor.Black));
         if (camera is not null)
         {
-            var items = engine.World.Items;
-            for (var i = 0; i < items.Count; i++) DrawRenderer(items[i], camera, screen);
+            _world.Draw(world.Draws);
             var worldUi = engine.UI.WorldItems;
-            var toWorld = new ScreenMap(camera, screen, camera.Zoom(h));
+            var toWorld = new ScreenMap(world.View, screen, world.View.Zoom, true);
             for (var i = 0; i < worldUi.Count; i++) DrawUi(worldUi[i], toWorld, engine);
         }
         _openLists.Clear();
@@ -90,7 +94,7 @@ public sealed class RaylibGraphics : IGraphicsBackend
         for (var i = 0; i < ui.Count; i++)
         {
             var item = ui[i];
-            DrawUi(item, new ScreenMap(null, screen, item.Canvas.ScaleFactor), engine);
+            DrawUi(item, new ScreenMap(default, screen, item.Canvas.ScaleFactor, false), engine);
         }
         foreach (var (dropdown, alpha, canvas) in _openLists) DrawOpenList(dropdown, alpha, canvas.ScaleFactor, h);
         if (_screenshotPath is not null)
@@ -99,86 +103,17 @@ public sealed class RaylibGraphics : IGraphicsBackend
             Rlgl.DrawRenderBatchActive();
             var image = Rl.LoadImageFromScreen();
             _screenshotSaved = Rl.ExportImage(image, _screenshotPath);
+            if (_screenshotSaved) ScreenshotsSaved++;
             Rl.UnloadImage(image);
             _screenshotPath = null;
         }
         Rl.EndDrawing();
     }
 
-    void DrawRenderer(Renderer2D renderer, Camera2D camera, Vector2 screen)
-    {
-        var zoom = camera.Zoom(screen.Y);
-        switch (renderer)
-        {
-            case SpriteRenderer { Sprite: { } sprite } r:
-                DrawSprite(sprite, r.Transform, r.Color, r.FlipX, r.FlipY, camera, screen, zoom);
-                break;
-            case TilemapRenderer t when t.GetComponent<Tilemap>() is { } map:
-                DrawTilemap(map, camera, screen, zoom);
-                break;
-            case LineRenderer line:
-                DrawLine(line, camera, screen, zoom);
-                break;
-            case ParticleEmitter emitter:
-                foreach (var p in emitter.Particles)
-                {
-                    var fade = 1 - p.Age / Math.Max(0.001f, emitter.Lifetime);
-                    Rl.DrawCircleV(camera.WorldToScreen(p.Position, screen), emitter.Size * zoom / 2, RaylibColors.From(p.Color * new EngineColor(1, 1, 1, fade)));
-                }
-                break;
-            case Light2D light:
-                var center = camera.WorldToScreen(new Vector2(light.Transform.Position.X, light.Transform.Position.Y), screen);
-                var glow = light.Color * new EngineColor(1, 1, 1, Math.Clamp(light.Intensity, 0f, 1f));
-                Rl.BeginBlendMode(BlendMode.Additive);
-                Rl.DrawCircleGradient((int)center.X, (int)center.Y, light.Radius * zoom, RaylibColors.From(glow), RaylibColors.From(glow.WithAlpha(0)));
-                Rl.EndBlendMode();
-                break;
-        }
-    }
-
-    static void DrawSprite(Sprite sprite, Transform t, EngineColor color, bool flipX, bool flipY, Camera2D camera, Vector2 screen, float zoom)
-    {
-        if (sprite.Texture.Handle is not RaylibTexture tex) return;
-        var scale = t.LossyScale;
-        var size = sprite.WorldSize * new Vector2(scale.X, scale.Y) * zoom;
-        var position = camera.WorldToScreen(new Vector2(t.Position.X, t.Position.Y), screen);
-        var origin = new Vector2(sprite.Pivot.X * Math.Abs(size.X), (1 - sprite.Pivot.Y) * Math.Abs(size.Y));
-        var dest = new Rectangle(position.X, position.Y, Math.Abs(size.X), Math.Abs(size.Y));
-        Rl.DrawTexturePro(tex.Texture, tex.Source(sprite.Source, flipX ^ size.X < 0, flipY ^ size.Y < 0), dest, origin, -t.Rotation, RaylibColors.From(color));
-    }
-
-    static void DrawTilemap(Tilemap map, Camera2D camera, Vector2 screen, float zoom)
-    {
-        var view = camera.ViewRect(screen);
-        var cell = map.CellSize;
-        foreach (var (position, (tile, color)) in map)
-        {
-            var corner = map.CellToWorld(position);
-            if (corner.X > view.XMax || corner.X + cell.X < view.X || corner.Y > view.YMax || corner.Y + cell.Y < view.Y) continue;
-            var topLeft = camera.WorldToScreen(new Vector2(corner.X, corner.Y + cell.Y), screen);
-            // Round outward so neighbouring tiles meet without hairline gaps.
-            var dest = new Rectangle(MathF.Floor(topLeft.X), MathF.Floor(topLeft.Y), MathF.Ceiling(cell.X * zoom) + 1, MathF.Ceiling(cell.Y * zoom) + 1);
-            var tint = RaylibColors.From(color * map.Color);
-            if (tile.Sprite?.Texture.Handle is RaylibTexture tex) Rl.DrawTexturePro(tex.Texture, tex.Source(tile.Sprite.Source, false, false), dest, Vector2.Zero, 0, tint);
-            else Rl.DrawRectangleRec(dest, tint);
-        }
-    }
-
-    static void DrawLine(LineRenderer line, Camera2D camera, Vector2 screen, float zoom)
-    {
-        var points = line.Points;
-        for (var i = 1; i < points.Count; i++)
-        {
-            var a = line.UseWorldSpace ? new Vector2(points[i - 1].X, points[i - 1].Y) : line.Transform.TransformPoint(new Vector2(points[i - 1].X, points[i - 1].Y));
-            var b = line.UseWorldSpace ? new Vector2(points[i].X, points[i].Y) : line.Transform.TransformPoint(new Vector2(points[i].X, points[i].Y));
-            Rl.DrawLineEx(camera.WorldToScreen(a, screen), camera.WorldToScreen(b, screen), Math.Max(1, line.Width * zoom), RaylibColors.From(line.Color));
-        }
-    }
-
     /// <summary>From a canvas's space to screen pixels: through the camera for world canvases, by the scale factor otherwise.</summary>
-    readonly record struct ScreenMap(Camera2D? Camera, Vector2 Screen, float PixelsPerUnit)
+    readonly record struct ScreenMap(WorldView View, Vector2 Screen, float PixelsPerUnit, bool InWorld)
     {
-        public Vector2 Map(Vector2 p) => Camera is null ? new Vector2(p.X * PixelsPerUnit, Screen.Y - p.Y * PixelsPerUnit) : Camera.WorldToScreen(p, Screen);
+        public Vector2 Map(Vector2 p) => InWorld ? View.WorldToScreen(p) : new Vector2(p.X * PixelsPerUnit, Screen.Y - p.Y * PixelsPerUnit);
     }
 
     /// <summary>An element's rectangle on screen: centre, size in pixels and rotation in screen degrees (clockwise).</summary>
@@ -345,6 +280,7 @@ public sealed class RaylibGraphics : IGraphicsBackend
 
     public void Shutdown()
     {
+        _world.Dispose();
         foreach (var t in _textures) Rl.UnloadRenderTexture(t.Target);
         _textures.Clear();
         _text.Dispose();

@@ -11,6 +11,7 @@ public static class Program
     {
         if (args.Length == 2 && args[0] == "--store-screen") return StoreWindow.Run(args[1]);
         if (args.Length == 2 && args[0] == "--offline-round") return RoundWindow.Run(args[1]);
+        if (args.Length == 2 && args[0] == "--art-sheet") return ArtSheetWindow.Run(args[1]);
         Console.Error.WriteLine("usage: Client.Window.Tests --store-screen FOLDER | --offline-round FOLDER");
         return 2;
     }
