@@ -20,7 +20,7 @@ public class RoundWindowTests
     }
 
     [WindowFact]
-    public void An_offline_round_started_from_the_welcome_screen_draws_the_map_the_avatar_in_the_middle_and_the_hud()
+    public void An_offline_round_started_from_the_main_menu_draws_the_map_the_avatar_in_the_middle_and_the_hud()
     {
         var folder = FreshFolder("round-window-test");
 

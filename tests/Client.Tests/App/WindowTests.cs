@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Engine.Core;
+using Content.Art;
 using Scenes;
 using Rl = Raylib_cs.Raylib;
 
@@ -53,11 +54,11 @@ public sealed class WindowTests
     }
 
     [WindowFact]
-    public void The_client_window_shows_the_welcome_screen()
+    public void The_client_window_shows_the_main_menu()
     {
         var folder = Path.Combine(AppContext.BaseDirectory, "window-test");
         Directory.CreateDirectory(folder);
-        var screenshot = Path.Combine(folder, "welcome.png");
+        var screenshot = Path.Combine(folder, "menu.png");
         File.Delete(screenshot);
 
         var (exit, output) = RunClient(screenshot, frames: 30);
@@ -68,14 +69,15 @@ public sealed class WindowTests
         {
             Assert.Equal((1280, 720), (image.Width, image.Height));
             var background = Rl.GetImageColor(image, 5, 5);
-            Assert.True(Near(background, Palette.Night), $"background: got ({background.R}, {background.G}, {background.B})");
-            // The middle button ("Show a notice") sits 100 canvas units below the centre; its left end is clear of the caption.
-            var button = Rl.GetImageColor(image, 507, 427);
-            Assert.True(Near(button, Palette.Button), $"button: got ({button.R}, {button.G}, {button.B})");
+            Assert.True(Near(background, KitColors.Night), $"background: got ({background.R}, {background.G}, {background.B})");
+            // The tutorial button spans the play card; its left end is clear of the caption. Under Xvfb the pointer may
+            // rest on it, which lightens it a little.
+            var button = Rl.GetImageColor(image, 470, 360);
+            Assert.True(button is { R: > 230, G: > 170 and < 220, B: < 110 }, $"tutorial button: got ({button.R}, {button.G}, {button.B})");
             var title = 0;
-            for (var y = 60; y < 180; y++)
-                for (var x = 300; x < 980; x++)
-                    if (Near(Rl.GetImageColor(image, x, y), Palette.Glimmet)) title++;
+            for (var y = 110; y < 190; y++)
+                for (var x = 480; x < 920; x++)
+                    if (Near(Rl.GetImageColor(image, x, y), KitColors.Primary)) title++;
             Assert.True(title > 2000, $"the title has only {title} pixels of its colour");
         }
         finally

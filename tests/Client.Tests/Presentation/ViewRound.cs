@@ -30,7 +30,7 @@ public sealed class ViewRound : IDisposable
     {
         Size = size;
         Host = new HeadlessHost(new EngineOptions { LogSink = null, RandomSeed = 5 }, frameTime: FrameTime);
-        Host.StartWith(ScenePaths.Round, scene => RoundSceneLayout.Build(scene, RoundData.Load(RoundData.ShippedFolder), new SceneReference(ScenePaths.Welcome)));
+        Host.StartWith(ScenePaths.Round, scene => RoundSceneLayout.Build(scene, RoundData.Load(RoundData.ShippedFolder), new SceneReference(ScenePaths.MainMenu)));
         Controller = SimulationController.instance;
         Controller.Connection = Connection;
         Controller.Reporting = new FakeReporting();
