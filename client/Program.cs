@@ -20,13 +20,15 @@ namespace Client;
 /// picture of a frame, <c>--screenshot FILE.png</c> that of the last; <c>--dump FRAME:FILE</c> writes the scene tree
 /// after a frame; <c>--input FILE</c> replays scripted keys and clicks instead of the real ones; <c>--frame-stats</c>
 /// runs unthrottled and prints the median and 99th-percentile frame times. The stand-in game server runs in this
-/// process while it lasts when nothing else serves its port.
+/// process while it lasts when nothing else serves its port. A played session claims the first player profile no other
+/// window holds (a second window plays as "Player 2", with its own data); <c>--dev</c> adds the developer tools (wallet
+/// top-ups in the store's settings).
 /// </summary>
 public static class Program
 {
     const string Title = "Glimmets";
-    const string Usage = "usage: Client [--scene NAME] [--headless] [--frames N] [--frame-time SECONDS] [--shot FRAME:FILE.png]... "
-        + "[--screenshot FILE.png] [--dump FRAME:FILE]... [--input FILE] [--frame-stats] [--dev] | --list-scenes";
+    const string Usage = "usage: Client [--dev] [--scene NAME] [--headless] [--frames N] [--frame-time SECONDS] [--shot FRAME:FILE.png]... "
+        + "[--screenshot FILE.png] [--dump FRAME:FILE]... [--input FILE] [--frame-stats] | --list-scenes";
 
     /// <summary>Frames left out of the frame-time figures: the first ones upload textures and fill caches.</summary>
     const int WarmUpFrames = 30;
@@ -83,7 +85,7 @@ public static class Program
             using (engine.Enter()) ClientScenes.Start(engine, round, options.Developer);
             return true;
         }
-        if (Fixtures.TryStart(name, engine, round)) return true;
+        if (Fixtures.TryStart(name, engine, round, options.Developer)) return true;
         Console.Error.WriteLine($"No fixture or scene '{name}'. Fixtures: {string.Join(", ", Fixtures.Names)}; scenes: {string.Join(", ", Fixtures.ScenePathsOf(engine, round))}.");
         return false;
     }
@@ -169,6 +171,9 @@ public static class Program
     internal sealed record LaunchOptions
     {
         public bool Headless { get; init; }
+
+        /// <summary>Screens offer the developer tools (wallet top-ups).</summary>
+        public bool Developer { get; init; }
         public int? Frames { get; init; }
         public float FrameTime { get; init; } = 1f / 60f;
         public string? Screenshot { get; init; }
@@ -176,15 +181,17 @@ public static class Program
         public string? InputFile { get; init; }
         public bool FrameStats { get; init; }
         public bool ListScenes { get; init; }
-        public bool Developer { get; init; }
         public Dictionary<int, string> Shots { get; } = new();
         public Dictionary<int, string> Dumps { get; } = new();
 
         /// <summary>A counted run of fixed frames rather than a played session.</summary>
         public bool Counted => Frames is not null || Shots.Count > 0 || Dumps.Count > 0 || InputFile is not null || FrameStats;
 
-        /// <summary>The frames to run: as asked, else up to the last shot or dump.</summary>
-        public int FrameCount => Frames ?? Math.Max(1, Math.Max(Shots.Keys.DefaultIfEmpty(0).Max(), Dumps.Keys.DefaultIfEmpty(0).Max()));
+        /// <summary>Frames a frame-time measure runs unless told.</summary>
+        public const int StatsFrames = 600;
+
+        /// <summary>The frames to run: as asked, else up to the last shot or dump (and at least <see cref="StatsFrames"/> to measure).</summary>
+        public int FrameCount => Frames ?? Math.Max(FrameStats ? StatsFrames : 1, Math.Max(Shots.Keys.DefaultIfEmpty(0).Max(), Dumps.Keys.DefaultIfEmpty(0).Max()));
 
         public static bool TryParse(string[] args, out LaunchOptions options, out string error)
         {

@@ -19,7 +19,8 @@ namespace Engine.RaylibBackend;
 public sealed class RaylibGraphics : IGraphicsBackend
 {
     readonly RaylibText _text;
-    readonly List<RaylibTexture> _textures = new();
+    readonly List<RenderTexture2D> _ownTextures = new();
+    readonly RaylibAtlas _atlas = new();
     readonly List<(Dropdown Dropdown, float Alpha, Canvas Canvas)> _openLists = new();
     readonly TextLayout _layout;
     readonly RaylibWorldDrawer _world = new();
@@ -41,24 +42,126 @@ public sealed class RaylibGraphics : IGraphicsBackend
 
     public Texture CreateTexture(string name, int width, int height, Action<IDrawSurface> draw)
     {
-        var target = Rl.LoadRenderTexture(width, height);
-        Rl.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        Rl.BeginTextureMode(target);
-        Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        RaylibTexture texture;
+        if (_atlas.TryPlace(width, height, out var page, out var x, out var y))
+        {
+            texture = new RaylibTexture(page, x, y);
+            Rl.BeginTextureMode(page);
+            // The scissor keeps the drawing (and its clear) inside the region; the translation puts its origin there.
+            Rl.BeginScissorMode(x, y, width, height);
+            Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(x, y, 0);
+            try
+            {
+                DrawPremultiplied(width, height, draw);
+            }
+            finally
+            {
+                Rlgl.PopMatrix();
+                Rl.EndScissorMode();
+                Rl.EndTextureMode();
+            }
+        }
+        else
+        {
+            var target = Rl.LoadRenderTexture(width, height);
+            Rl.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            Rl.BeginTextureMode(target);
+            Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+            try
+            {
+                DrawPremultiplied(width, height, draw);
+            }
+            finally
+            {
+                Rl.EndTextureMode();
+            }
+            StraightenAlpha(target.Texture, [(0, 0, width, height)]);
+            texture = new RaylibTexture(target);
+            _ownTextures.Add(target);
+        }
+        return new Texture(name, width, height, texture);
+    }
+
+    // Plain alpha blending would square the alpha of whatever is drawn onto the clear texture (soft edges and
+    // translucent overlays would come out far too faint): draw premultiplied, then turn the pixels back to straight alpha.
+    void DrawPremultiplied(int width, int height, Action<IDrawSurface> draw)
+    {
+        Rlgl.SetBlendFactorsSeparate(GlBlend.SrcAlpha, GlBlend.OneMinusSrcAlpha, GlBlend.One, GlBlend.OneMinusSrcAlpha, GlBlend.FuncAdd, GlBlend.FuncAdd);
+        Rl.BeginBlendMode(BlendMode.CustomSeparate);
         try
         {
             draw(new RaylibSurface(width, height, _text));
         }
         finally
         {
-            Rl.EndTextureMode();
+            Rl.EndBlendMode();
         }
-        var texture = new RaylibTexture(target);
-        _textures.Add(texture);
-        return new Texture(name, width, height, texture);
     }
 
     public Vector2 MeasureText(string text, float fontSize) => _text.Measure(text, fontSize);
+
+    /// <summary>
+    /// Divides each pixel's colour by its alpha within the given regions (x, y down from the top, width, height), and
+    /// gives fully clear pixels the colour of their visible neighbours in the region, so that bilinear filtering does
+    /// not pull dark fringes in at the edges.
+    /// </summary>
+    internal static unsafe void StraightenAlpha(Texture2D texture, IReadOnlyList<(int X, int Y, int Width, int Height)> regions)
+    {
+        var image = Rl.LoadImageFromTexture(texture);
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var px = new Span<byte>(image.Data, image.Width * image.Height * 4);
+            // Render textures are stored bottom-up: a region's top row is row (height - y - 1) of the image.
+            foreach (var (x, y, w, h) in regions) Straighten(px, image.Width, x, image.Height - y - h, w, h);
+            Rl.UpdateTexture(texture, image.Data);
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+
+    static void Straighten(Span<byte> px, int stride, int x0, int y0, int w, int h)
+    {
+        for (var y = y0; y < y0 + h; y++)
+            for (var x = x0; x < x0 + w; x++)
+            {
+                var i = (y * stride + x) * 4;
+                int a = px[i + 3];
+                if (a is 0 or 255) continue;
+                px[i] = (byte)Math.Min(255, (px[i] * 255 + a / 2) / a);
+                px[i + 1] = (byte)Math.Min(255, (px[i + 1] * 255 + a / 2) / a);
+                px[i + 2] = (byte)Math.Min(255, (px[i + 2] * 255 + a / 2) / a);
+            }
+        var alpha = new byte[w * h];
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++) alpha[y * w + x] = px[((y0 + y) * stride + x0 + x) * 4 + 3];
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                if (alpha[y * w + x] != 0) continue;
+                int r = 0, g = 0, b = 0, n = 0;
+                for (var dy = -1; dy <= 1; dy++)
+                    for (var dx = -1; dx <= 1; dx++)
+                    {
+                        int nx = x + dx, ny = y + dy;
+                        if (nx < 0 || ny < 0 || nx >= w || ny >= h || alpha[ny * w + nx] == 0) continue;
+                        var j = ((y0 + ny) * stride + x0 + nx) * 4;
+                        r += px[j];
+                        g += px[j + 1];
+                        b += px[j + 2];
+                        n++;
+                    }
+                if (n == 0) continue;
+                var i = ((y0 + y) * stride + x0 + x) * 4;
+                px[i] = (byte)(r / n);
+                px[i + 1] = (byte)(g / n);
+                px[i + 2] = (byte)(b / n);
+            }
+    }
 
     /// <summary>Saves the next frame, as drawn, to a PNG file before it is shown; true once saved.</summary>
     public void RequestScreenshot(string path)
@@ -78,7 +181,9 @@ public sealed class RaylibGraphics : IGraphicsBackend
         var screen = new Vector2(w, h);
         var world = engine.World;
         var camera = world.Camera;
-        // Tile pictures are brought up to date before the frame, since each one draws into its own render texture.
+        // Textures made since the last frame are finished, then tile pictures brought up to date, before the frame:
+        // each draws into a render texture of its own.
+        _atlas.StraightenPending();
         _world.RefreshTileLayers(world.Draws);
         Rl.BeginDrawing();
         Rl.ClearBackground(RaylibColors.From(camera?.BackgroundColor ?? EngineColor.Black));
@@ -281,8 +386,9 @@ public sealed class RaylibGraphics : IGraphicsBackend
     public void Shutdown()
     {
         _world.Dispose();
-        foreach (var t in _textures) Rl.UnloadRenderTexture(t.Target);
-        _textures.Clear();
+        _atlas.Dispose();
+        foreach (var t in _ownTextures) Rl.UnloadRenderTexture(t);
+        _ownTextures.Clear();
         _text.Dispose();
     }
 }

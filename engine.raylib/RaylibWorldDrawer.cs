@@ -121,8 +121,6 @@ internal sealed class RaylibWorldDrawer : IDisposable
 /// </summary>
 internal sealed class RaylibTileLayer : ITileLayerTarget, IDisposable
 {
-    const int GlOne = 1, GlZero = 0, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
-
     RenderTexture2D? _target;
     BoundsInt _bounds;
     int _cellPixels;
@@ -158,12 +156,12 @@ internal sealed class RaylibTileLayer : ITileLayerTarget, IDisposable
         if (!_fresh)
         {
             // Replace, not blend: the cell becomes clear before its new tile goes on.
-            Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
+            Rlgl.SetBlendFactors(GlBlend.One, GlBlend.Zero, GlBlend.FuncAdd);
             Rl.BeginBlendMode(BlendMode.Custom);
             Rl.DrawRectangleRec(rect, new Raylib_cs.Color(0, 0, 0, 0));
         }
         if (tile is null) return;
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendFactorsSeparate(GlBlend.SrcAlpha, GlBlend.OneMinusSrcAlpha, GlBlend.One, GlBlend.OneMinusSrcAlpha, GlBlend.FuncAdd, GlBlend.FuncAdd);
         Rl.BeginBlendMode(BlendMode.CustomSeparate);
         var tint = RaylibColors.From(color);
         if (tile.Sprite?.Texture.Handle is RaylibTexture tex) Rl.DrawTexturePro(tex.Texture, tex.Source(tile.Sprite.Source, false, false), rect, Vector2.Zero, 0, tint);
@@ -205,4 +203,14 @@ internal sealed class RaylibTileLayer : ITileLayerTarget, IDisposable
         if (_target is { } t) Rl.UnloadRenderTexture(t);
         _target = null;
     }
+}
+
+/// <summary>The OpenGL blend factors and equation that Raylib's custom blend modes take.</summary>
+internal static class GlBlend
+{
+    public const int Zero = 0;
+    public const int One = 1;
+    public const int SrcAlpha = 0x0302;
+    public const int OneMinusSrcAlpha = 0x0303;
+    public const int FuncAdd = 0x8006;
 }

@@ -9,6 +9,7 @@ namespace Scenes;
 public static class ClientScenes
 {
     /// <param name="developerTools">Whether screens offer the developer tools (wallet top-ups).</param>
+    /// <param name="initialScene">The first screen the scene controller loads.</param>
     public static void Register(GameEngine engine, RoundData round, bool developerTools = false,
         string initialScene = ScenePaths.MainMenu)
     {

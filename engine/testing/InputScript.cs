@@ -92,11 +92,7 @@ public sealed class InputScript
                 break;
             case "click":
                 var at = ParsePoint(rest);
-                events.Add((frame, i =>
-                {
-                    i.MoveMouse(at);
-                    i.MouseDown();
-                }));
+                events.Add((frame, i => PressAt(i, at)));
                 events.Add((frame + 1, i => i.MouseUp()));
                 break;
             case "type":
@@ -105,6 +101,12 @@ public sealed class InputScript
             default:
                 throw new FormatException($"unknown action '{parts[1]}' (press, release, key, move, down, up, click, type)");
         }
+    }
+
+    static void PressAt(ScriptedInput input, Vector2 at)
+    {
+        input.MoveMouse(at);
+        input.MouseDown();
     }
 
     static Key ParseKey(string name) =>

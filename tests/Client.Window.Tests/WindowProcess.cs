@@ -14,13 +14,16 @@ public static class WindowProcess
             .Select(dir => Path.Combine(dir, "xvfb-run")).FirstOrDefault(File.Exists);
 
     /// <summary>The host's exit code and everything it wrote; -1 when it did not finish within two minutes.</summary>
-    public static (int ExitCode, string Output) Run(string mode, string folder)
+    public static (int ExitCode, string Output) Run(string mode, string folder) => Run([mode, folder]);
+
+    /// <summary>Runs the host with these arguments (<c>--client …</c> runs the client's command line).</summary>
+    public static (int ExitCode, string Output) Run(string[] args)
     {
         var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
         var assembly = typeof(WindowProcess).Assembly.Location;
         var start = Display() is not null
-            ? new ProcessStartInfo(dotnet, ["exec", assembly, mode, folder])
-            : new ProcessStartInfo(XvfbRun()!, ["-a", "-s", "-screen 0 1280x720x24", dotnet, "exec", assembly, mode, folder]);
+            ? new ProcessStartInfo(dotnet, ["exec", assembly, .. args])
+            : new ProcessStartInfo(XvfbRun()!, ["-a", "-s", "-screen 0 1280x720x24", dotnet, "exec", assembly, .. args]);
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         start.UseShellExecute = false;

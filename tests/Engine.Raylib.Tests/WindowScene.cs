@@ -13,6 +13,14 @@ namespace Engine.Raylib.Tests;
 /// a procedural sprite, green above and red below, centred at world (-3, 0), 2 units square (screen 352..496, 288..432);
 /// blue tiles over cells (2, 0) and (3, 0) (screen 784..928, 288..360); a yellow panel at the canvas's lower-left,
 /// 300x150 units (screen 0..200, 620..720); white text along the top.
+/// The world kit: a darkness layer over cells x -2..1, y -5..-3 (screen 496..784, 504..720) whose cell (-2, -4) is
+/// removed after frame 1 and cell (1, -4) turned red after frame 2, so the cached picture must redraw them; a sprite
+/// under it (order -1) at (0.5, -4.5) and one over it (order 10) at (-0.5, -3.5); an orange square at (-6, 3)
+/// (screen 172..244, 108..180) with a white outline 0.1 units wide and, following it in a world canvas, a lime name tag
+/// 1.2 units below; an additive yellow light of radius 1 at (-7, -1) (screen 136, 432); a cyan square particle of half a
+/// unit standing at (4.5, 2.5) (screen 946..982, 162..198); a sprite drawn at start as white at half alpha, at (6.5, 3)
+/// (screen 1072..1144, 108..180), which must blend half and half with the background; the halves sprite as the tile of
+/// cell (-5, -4) (screen 280..352, 576..648), the right way up.
 /// </summary>
 public static class WindowScene
 {
@@ -21,6 +29,13 @@ public static class WindowScene
     public static readonly Color Bottom = Color.FromBytes(210, 40, 40);
     public static readonly Color Tiles = Color.FromBytes(40, 90, 230);
     public static readonly Color Panel = Color.FromBytes(250, 210, 30);
+    public static readonly Color Darkness = Color.FromBytes(16, 18, 34);
+    public static readonly Color Revealed = Color.FromBytes(200, 40, 40);
+    public static readonly Color Hidden = Color.FromBytes(40, 220, 80);
+    public static readonly Color Above = Color.FromBytes(230, 60, 220);
+    public static readonly Color Prop = Color.FromBytes(250, 150, 40);
+    public static readonly Color Tag = Color.FromBytes(170, 240, 60);
+    public static readonly Color Spark = Color.FromBytes(40, 230, 240);
 
     public static int Run(string output)
     {
@@ -32,11 +47,91 @@ public static class WindowScene
             s.FillRect(new Rect(0, 32, 64, 32), Bottom);
         });
         var sprite = new Sprite(texture, pixelsPerUnit: 32);
-        engine.Scenes.Register("Scenes/Window", scene => Build(scene, sprite));
+        var square = engine.CreateTexture("square", 32, 32, s => s.Clear(Color.White));
+        var glass = engine.CreateTexture("glass", 32, 32, s => s.FillRect(new Rect(0, 0, 32, 32), Color.White.WithAlpha(0.5f)));
+        engine.Scenes.Register("Scenes/Window", scene =>
+        {
+            Build(scene, sprite);
+            BuildWorldKit(scene, new Sprite(square, pixelsPerUnit: 32));
+            var ground = scene.CreateObject("Ground");
+            ground.AddComponent<TilemapRenderer>();
+            ground.AddComponent<Tilemap>().SetTile(new Vector2Int(-5, -4), new Tile { Sprite = sprite });
+            var pane = scene.CreateObject("Glass");
+            pane.Transform.Position = new Vector3(6.5f, 3, 0);
+            pane.AddComponent<SpriteRenderer>().Sprite = new Sprite(glass, pixelsPerUnit: 32);
+        });
         engine.Scenes.LoadPersistent("Scenes/Window");
-        host.RunFrames(3, 1f / 60, new Dictionary<int, string> { [3] = output });
+        var darkness = engine.Find("Darkness")!.GetComponent<Tilemap>()!;
+        host.RunFrames(new FrameRun(3, 1f / 60)
+        {
+            Screenshots = new Dictionary<int, string> { [3] = output },
+            AfterFrame = frame =>
+            {
+                if (frame == 1) darkness.SetTile(new Vector2Int(-2, -4), null);
+                if (frame == 2) darkness.SetColor(new Vector2Int(1, -4), Revealed);
+            },
+        });
+        var redraws = darkness.GetComponent<TilemapRenderer>()!;
+        Console.WriteLine($"tiles: {redraws.FullRedraws} full, {redraws.CellsRedrawn} cells");
         Console.WriteLine(host.Graphics.HasTrueTypeFont ? "font: truetype" : "font: fallback");
         return host.Graphics.ScreenshotSaved ? 0 : 1;
+    }
+
+    static void BuildWorldKit(Scene scene, Sprite square)
+    {
+        SpriteRenderer Square(string name, Vector2 at, Color color, int order, float scale = 1)
+        {
+            var go = scene.CreateObject(name);
+            go.Transform.Position = new Vector3(at, 0);
+            go.Transform.LocalScale = new Vector3(scale, scale, 1);
+            var r = go.AddComponent<SpriteRenderer>();
+            r.Sprite = square;
+            r.Color = color;
+            r.SortingOrder = order;
+            return r;
+        }
+
+        var go = scene.CreateObject("Darkness");
+        go.AddComponent<TilemapRenderer>().SortingOrder = 5;
+        var map = go.AddComponent<Tilemap>();
+        var fog = new Tile { Sprite = square, Color = Darkness };
+        for (var x = -2; x <= 1; x++)
+            for (var y = -5; y <= -3; y++) map.SetTile(new Vector2Int(x, y), fog);
+        Square("Hidden", new Vector2(0.5f, -4.5f), Hidden, -1);
+        Square("Above", new Vector2(-0.5f, -3.5f), Above, 10);
+
+        var prop = Square("Prop", new Vector2(-6, 3), Prop, 0);
+        var outline = new Material("Outline");
+        outline.SetFloat(MaterialKeys.OutlineEnabled, 1);
+        prop.Material = outline;
+        prop.OutlineWidth = 0.1f;
+        var canvas = scene.CreateObject("CanvasWorld", ui: true);
+        canvas.Tag = "CanvasWorld";
+        canvas.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1);
+        canvas.AddComponent<Canvas>().RenderMode = RenderMode.WorldSpace;
+        var tag = canvas.CreateChild("Name Tag", ui: true);
+        tag.RectTransform.SizeDelta = new Vector2(100, 30);
+        tag.AddComponent<Image>().Color = Tag;
+        var follower = tag.AddComponent<WorldFollower>();
+        follower.Target = prop.Transform;
+        follower.Offset = new Vector2(0, -1.2f);
+
+        var lamp = scene.CreateObject("Light");
+        lamp.Transform.Position = new Vector3(-7, -1, 0);
+        var light = lamp.AddComponent<Light2D>();
+        light.Color = Color.Yellow;
+        light.Radius = 1;
+        light.SortingOrder = 20;
+
+        var sparks = scene.CreateObject("Sparks");
+        sparks.Transform.Position = new Vector3(4.5f, 2.5f, 0);
+        var emitter = sparks.AddComponent<ParticleEmitter>();
+        emitter.Shape = ParticleShape.Square;
+        emitter.Speed = 0;
+        emitter.Size = 0.5f;
+        emitter.Lifetime = 100;
+        emitter.StartColor = Spark;
+        emitter.Emit(1);
     }
 
     static void Build(Scene scene, Sprite sprite)

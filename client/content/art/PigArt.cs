@@ -221,14 +221,15 @@ internal static class PigArt
     /// </summary>
     public static void TeamHead(IDrawSurface s, Color bandana)
     {
-        s.FillEllipse(new Vector2(64, 120), new Vector2(34, 6), ShadowOnEmpty(0.25f));
-        var knot = new Vector2(88, 104);
-        OutlinedPolygon(s, Line, Ink, Darker(bandana, 0.15f), knot, knot + new Vector2(22, 10), knot + new Vector2(14, 20));
-        OutlinedPolygon(s, Line, Ink, Darker(bandana, 0.15f), knot, knot + new Vector2(24, -4), knot + new Vector2(20, 8));
-        var band = new Rect(30, 94, 68, 20);
-        s.FillRoundedRect(Grow(band, Line), 10 + Line, Ink);
-        s.FillRoundedRect(band, 10, bandana);
-        s.FillRoundedRect(new Rect(36, 97, 30, 5), 2.5f, Lighter(bandana, 0.35f));
-        Head(s, new Vector2(64, 64), back: false);
+        s.FillEllipse(new Vector2(64, 122), new Vector2(34, 5), ShadowOnEmpty(0.25f));
+        // A neckerchief: a band under the chin and its point hanging down.
+        OutlinedPolygon(s, Line, Ink, Darker(bandana, 0.12f), new Vector2(40, 92), new Vector2(88, 92), new Vector2(64, 122));
+        var band = new Rect(32, 88, 64, 14);
+        s.FillRoundedRect(Grow(band, Line), 7 + Line, Ink);
+        s.FillRoundedRect(band, 7, bandana);
+        s.FillRoundedRect(new Rect(38, 90, 26, 4), 2, Lighter(bandana, 0.35f));
+        s.FillCircle(new Vector2(58, 108), 3, Lighter(bandana, 0.4f));
+        s.FillCircle(new Vector2(70, 104), 2.5f, Lighter(bandana, 0.4f));
+        Head(s, new Vector2(64, 58), back: false);
     }
 }

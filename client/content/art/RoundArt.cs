@@ -31,6 +31,11 @@ public sealed class RoundArt
     public const string LauncherName = "MissileLauncher";
     public const string GlimmetName = "Glimmet";
 
+    /// <summary>The main colours of the ground, darkness and unplayable tiles.</summary>
+    public static readonly Color GroundColor = TileArt.Grass;
+    public static readonly Color DarknessColor = TileArt.Night;
+    public static readonly Color WaterColor = TileArt.Water;
+
     static readonly Vector2 CellCorner = Vector2.Zero;
 
     readonly Dictionary<string, Sprite> _patterns = new(StringComparer.Ordinal);
@@ -39,9 +44,9 @@ public sealed class RoundArt
     internal RoundArt(GameEngine engine)
     {
         Avatar = DrawPig(engine);
-        Heads = new SpriteLibraryAsset { Name = "Heads" };
-        Glimmets = new SpriteLibraryAsset { Name = "Glimmets" };
-        MiniGlimmets = new SpriteLibraryAsset { Name = "MiniGlimmets" };
+        Heads = new SpriteLibraryAsset("Heads");
+        Glimmets = new SpriteLibraryAsset("Glimmets");
+        MiniGlimmets = new SpriteLibraryAsset("MiniGlimmets");
         for (var i = 0; i < TeamPalette.Labels.Count; i++)
         {
             var label = TeamPalette.Labels[i];
@@ -53,6 +58,8 @@ public sealed class RoundArt
             MiniGlimmets.Add(MiniGlimmetsCategory, label, Draw(engine, "MiniGlimmets/" + label, GlimmetArt.MiniSize, GlimmetArt.MiniSize, s => GlimmetArt.Mini(s, color), null, 128));
             _patterns[label] = Draw(engine, "Patterns/" + label, PatternArt.Size, PatternArt.Size, PatternArt.All[i], CellCorner);
         }
+        HostIcon = Draw(engine, "HostIcon", 64, 64, Icons.HostCrown, null, 128);
+        AdIcon = Draw(engine, "AdIcon", 64, 64, Icons.Television, null, 128);
         NoHat = Draw(engine, "NoHat", 4, 4, _ => { }, null, ArtKit.ItemTexelsPerUnit);
 
         Wall = Draw(engine, WallName, BuildingArt.Size, BuildingArt.Size, BuildingArt.Wall, CellCorner);
@@ -65,7 +72,7 @@ public sealed class RoundArt
 
         Bomb = Draw(engine, "Bomb", OrdnanceArt.Size, OrdnanceArt.Size, OrdnanceArt.Bomb, CellCorner);
         Bandana = Draw(engine, "Bandana", OrdnanceArt.Size, OrdnanceArt.Size, OrdnanceArt.Bandana, CellCorner);
-        Missile = Draw(engine, "Missile", OrdnanceArt.MissileWidth, OrdnanceArt.MissileHeight, OrdnanceArt.Missile, null, 2 * TexelsPerUnit);
+        Missile = Draw(engine, "Missile", OrdnanceArt.MissileWidth, OrdnanceArt.MissileHeight, OrdnanceArt.Missile, null, 1.25f * TexelsPerUnit);
         SpeedBoost = Draw(engine, "SpeedBoost", OrdnanceArt.Size, OrdnanceArt.Size, OrdnanceArt.SpeedBoost, CellCorner);
         GlimmetVision = Draw(engine, "GlimmetVision", OrdnanceArt.Size, OrdnanceArt.Size, OrdnanceArt.GlimmetVision, CellCorner);
         LargerStock = Draw(engine, "LargerStock", OrdnanceArt.Size, OrdnanceArt.Size, OrdnanceArt.LargerStock, CellCorner);
@@ -80,6 +87,8 @@ public sealed class RoundArt
         for (var i = 0; i < TileArt.Foliage.Count; i++)
             foliage.Add(Draw(engine, "Foliage/" + i, TileArt.FoliageSize, TileArt.FoliageSize, TileArt.Foliage[i], null));
         Foliage = foliage;
+        TreehouseTree = Draw(engine, "Treehouse/Tree", TreehouseArt.TreeWidth, TreehouseArt.TreeHeight, TreehouseArt.Tree, TreehouseArt.TreePivot);
+        TreehouseFrame = Draw(engine, "Treehouse/Frame", TreehouseArt.FrameWidth, TreehouseArt.FrameHeight, TreehouseArt.Frame, TreehouseArt.FramePivot);
         foreach (var (name, draw) in EmoteArt.All) _emotes[name] = Draw(engine, "Emotes/" + name, EmoteArt.Size, EmoteArt.Size, draw, null);
     }
 
@@ -100,6 +109,10 @@ public sealed class RoundArt
 
     /// <summary>The colour-blind pattern of each colour label; drawn opaque, shown at the alpha its renderer gives.</summary>
     public IReadOnlyDictionary<string, Sprite> Patterns => _patterns;
+
+    /// <summary>The crown on the host's name tag and the television of a player watching an ad.</summary>
+    public Sprite HostIcon { get; }
+    public Sprite AdIcon { get; }
 
     /// <summary>An empty picture: the hat of a pig that wears none.</summary>
     public Sprite NoHat { get; }
@@ -124,7 +137,7 @@ public sealed class RoundArt
     /// <summary>White, over the bomb, tinted with its owner's colour.</summary>
     public Sprite Bandana { get; }
 
-    /// <summary>Nose-down in its own frame, half a unit wide, pivot in its middle; light greys for tinting.</summary>
+    /// <summary>Nose-down in its own frame, 0.4 by 0.8 units, pivot in its middle; light greys for tinting.</summary>
     public Sprite Missile { get; }
 
     public Sprite SpeedBoost { get; }
@@ -143,6 +156,18 @@ public sealed class RoundArt
 
     /// <summary>Bushes and trees seen from above, a little more than a cell wide, pivot in the middle.</summary>
     public IReadOnlyList<Sprite> Foliage { get; }
+
+    /// <summary>
+    /// The treehouse's tree (behind the house) and frame (outlines, door, window, ladder, in front), both with their
+    /// pivot at the floor's middle; the floor, wall and roof decorations go between them.
+    /// </summary>
+    public Sprite TreehouseTree { get; }
+    public Sprite TreehouseFrame { get; }
+
+    /// <summary>Where the floor, wall and roof decorations go in a treehouse, in units from its origin: centre and size.</summary>
+    public static (Vector2 Centre, Vector2 Size) TreehouseFloor => TreehouseArt.Floor;
+    public static (Vector2 Centre, Vector2 Size) TreehouseWall => TreehouseArt.Wall;
+    public static (Vector2 Centre, Vector2 Size) TreehouseRoof => TreehouseArt.Roof;
 
     /// <summary>Emote pictures by name: Smile, Laugh, Cry, Angry, Wow, Heart, ThumbsUp, GG.</summary>
     public IReadOnlyDictionary<string, Sprite> Emotes => _emotes;
@@ -171,7 +196,7 @@ public sealed class RoundArt
     {
         const int cell = PigArt.Size;
         var facings = Enum.GetValues<PigFacing>();
-        var library = new SpriteLibraryAsset { Name = "Avatar" };
+        var library = new SpriteLibraryAsset("Avatar");
         var pivot = new Vector2(0.5f, PigArt.FeetY);
         // One atlas for the body, which is the same for every team, and one per team for shirt and arms.
         var body = engine.CreateTexture("Pig/Body", cell * PigArt.Frames, cell * facings.Length, s =>

@@ -40,10 +40,10 @@ internal static class TileArt
     {
         s.Clear(Grass);
         var shade = Darker(Grass, 0.07f);
-        for (var i = 0; i < 5; i++) s.FillEllipse(Spot(i, 12), new Vector2(9, 6), shade);
+        for (var i = 0; i < 3; i++) s.FillEllipse(Spot(i, 12), new Vector2(10, 7), shade);
         var tuft = Darker(Grass, 0.2f);
         var light = Lighter(Grass, 0.2f);
-        for (var i = 5; i < 11; i++)
+        for (var i = 5; i < 9; i++)
         {
             var p = Spot(i, 8);
             s.DrawLine(p, p + new Vector2(-3, -6), 2, tuft);
@@ -72,12 +72,18 @@ internal static class TileArt
         s.FillCircle(new Vector2(52, 12), 1.5f, Lighter(Water, 0.45f));
     }
 
-    public static void HighlightItem(IDrawSurface s) => s.DrawRing(new Vector2(32, 32), 20, 27, Color.White);
+    public static void HighlightItem(IDrawSurface s) => s.DrawRing(new Vector2(32, 32), 25, 31, Color.White);
 
     public static void HighlightBuilding(IDrawSurface s)
     {
-        foreach (var r in new[] { new Rect(3, 3, 58, 6), new Rect(3, 55, 58, 6), new Rect(3, 3, 6, 58), new Rect(55, 3, 6, 58) })
-            s.FillRoundedRect(r, 3, Color.White);
+        // Corner brackets, so the building inside stays seen.
+        foreach (var (x, y) in new[] { (1f, 1f), (63f, 1f), (1f, 63f), (63f, 63f) })
+        {
+            var dx = x < 32 ? 1 : -1;
+            var dy = y < 32 ? 1 : -1;
+            s.FillRoundedRect(new Rect(Math.Min(x, x + dx * 22), Math.Min(y, y + dy * 8), 22, 8), 3, Color.White);
+            s.FillRoundedRect(new Rect(Math.Min(x, x + dx * 8), Math.Min(y, y + dy * 22), 8, 22), 3, Color.White);
+        }
     }
 
     public static void HighlightEmpty(IDrawSurface s) => s.FillRoundedRect(new Rect(4, 4, 56, 56), 12, Color.White);

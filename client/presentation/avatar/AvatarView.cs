@@ -37,6 +37,7 @@ public sealed class AvatarView : Component, IEventListener, IPositionListener, I
     public AudioClip? speedBoostBegan;
     public AudioSource? audioSource;
 
+    private AvatarRenderer? avatarRenderer;
     private GameEntity? entity;
     private Vector2 lastReportedPosition;
     private AvatarMoverRemote? avatarMoverRemote;
@@ -104,7 +105,17 @@ public sealed class AvatarView : Component, IEventListener, IPositionListener, I
             entity.AddPositionListener(this);
         }
 
-        SetShouldAppearAtopDarkness(IsControlledLocally);
+        if (avatarRenderer is not null)
+        {
+            avatarRenderer.SetShouldAppearAtopDarkness(IsControlledLocally);
+            avatarRenderer.SetTeamColor(entity.hasTeamMembership ? entity.teamMembership.Team : GameTeam.None);
+            if (simulationController.GetDataForActorId(ActorId) is { } actor)
+            {
+                avatarRenderer.SetHat(actor.AvatarHat);
+                avatarRenderer.SetName(actor.Name);
+            }
+        }
+
         NonDeterministicPosition = entity.position.Value.AsSceneVector();
     }
 
@@ -139,6 +150,11 @@ public sealed class AvatarView : Component, IEventListener, IPositionListener, I
         }
     }
 
+    protected override void OnCreated()
+    {
+        avatarRenderer = GetComponentInChildren<AvatarRenderer>(includeInactive: true);
+    }
+
     protected override void Start()
     {
         if (!IsControlledLocally && entity is not null)
@@ -150,14 +166,6 @@ public sealed class AvatarView : Component, IEventListener, IPositionListener, I
     /// <summary>Half a cell in from the map's edges, where the unplayable ring begins.</summary>
     private static Rect WalkableArea(int width, int height) =>
         Rect.FromMinMax(new Vector2(0.5f), new Vector2(Math.Max(0.5f, width - 0.5f), Math.Max(0.5f, height - 0.5f)));
-
-    private void SetShouldAppearAtopDarkness(bool above)
-    {
-        if (GetComponent<SortingGroup>() is { } group)
-        {
-            group.SortingOrder = above ? DrawOrder.AboveDarkness : DrawOrder.UnderDarkness;
-        }
-    }
 
     private IEnumerator ReportPositionToServer()
     {

@@ -2,12 +2,9 @@ using System.Numerics;
 
 namespace Views;
 
-/// <summary>What moves an avatar: the local player's input or another player's reported positions.</summary>
+/// <summary>Moves an avatar: raises its movement (the walk direction and speed) and its new positions.</summary>
 public interface IAvatarMover
 {
-    /// <summary>The direction of movement, every time it is worked out; drives the walk animation.</summary>
-    event Action<Vector2> MovementChanged;
-
-    /// <summary>Where the avatar was asked to move.</summary>
-    event Action<Vector2> PositionChanged;
+    event Action<Vector2>? MovementChanged;
+    event Action<Vector2>? PositionChanged;
 }

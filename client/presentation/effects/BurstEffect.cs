@@ -7,21 +7,21 @@ using Shell;
 namespace Views;
 
 /// <summary>
-/// A one-shot effect: each time its object becomes active, every particle emitter below it bursts once, and after
-/// <see cref="Seconds"/> the object switches itself off (back into the pool when it came from there), ready to play
-/// again.
+/// A one-shot effect: each time its object becomes active, every particle emitter below it starts afresh and throws
+/// its burst, and after <see cref="Seconds"/> the object switches itself off (back into the pool when it came from
+/// there), ready to play again.
 /// </summary>
 public sealed class BurstEffect : Component
 {
-    public int ParticlesPerEmitter = 24;
     public float Seconds = 1.2f;
 
     protected override void OnEnable()
     {
-        foreach (var emitter in GetComponentsInChildren<ParticleEmitter>())
+        // The children become active with this object; they may not be marked so yet.
+        foreach (var emitter in GetComponentsInChildren<ParticleEmitter>(includeInactive: true))
         {
             emitter.Stop(clear: true);
-            emitter.Emit(ParticlesPerEmitter);
+            emitter.Play();
         }
 
         StartRoutine(SwitchOff());

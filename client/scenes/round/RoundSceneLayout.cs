@@ -1,5 +1,6 @@
 using System.Numerics;
 using Content.Art;
+using Content.Catalog;
 using Engine.Core;
 using Engine.UI;
 using Engine.World2D;
@@ -23,7 +24,7 @@ public static class RoundSceneLayout
 
     private const int HudSortingOrder = 10;
 
-    private static readonly Color Water = Color.FromBytes(54, 110, 168);
+    private static readonly Color Water = Color.FromBytes(50, 104, 170);
 
     public static void Build(Scene scene, RoundData data, SceneReference backScene)
     {
@@ -36,12 +37,18 @@ public static class RoundSceneLayout
         pool.AddComponent<ObjectPool>().itemsToPool = RoundViewTemplates.Register(engine);
         pool.SetActive(true);
 
-        TeamColors.AddTo(scene);
+        TeamColors.AddTo(scene, GameCatalog.For(engine).GetSetByCategory(GameCatalog.HatsCategory));
         var ground = Map(scene, "Ground", DrawOrder.TerrainLayer, 0);
         BuildWorld(scene, art, ground);
         BuildController(scene, data, ground);
 
-        scene.CreateObject("Command Issuer").AddComponent<SimulationCommandIssuer>();
+        var issuerObject = scene.CreateObject("Command Issuer");
+        var issuer = issuerObject.AddComponent<SimulationCommandIssuer>();
+        var feedback = issuerObject.AddComponent<Engine.Audio.AudioSource>();
+        var sounds = Content.Audio.RoundSounds.For(engine);
+        var (success, fail) = (sounds["ConstructSuccess"], sounds["ConstructFail"]);
+        issuer.constructSuccess.Bind(feedback, source => source.PlayOneShot(success));
+        issuer.constructFail.Bind(feedback, source => source.PlayOneShot(fail));
         var keys = scene.CreateObject("Keyboard Controls").AddComponent<SimulationKeyboardControls>();
         keys.primaryBuildingAsset = data.PrimaryBuilding;
         keys.secondaryBuildingAsset = data.SecondaryBuilding;
@@ -83,7 +90,8 @@ public static class RoundSceneLayout
         world.PlayableTile = new Tile { Name = "Ground", Sprite = art.Ground };
         world.DarknessTilemap = Map(scene, "Darkness", "Default", DrawOrder.Darkness, AvatarDarknessRevealer.DarknessMapTag);
         world.DarknessTile = new Tile { Name = "Darkness", Sprite = art.Darkness };
-        world.UnplayableTilemap = Map(scene, "Unplayable", DrawOrder.TerrainLayer, 0);
+        // Behind the ground, so that the dirt border shows where it overlaps the first ring.
+        world.UnplayableTilemap = Map(scene, "Unplayable", DrawOrder.TerrainLayer, -1);
         world.UnplayableTile = new Tile { Name = "Water", Sprite = art.Unplayable };
         world.UnplayableDepth = 3;
         world.tilesPerFoliage = 3;
@@ -169,5 +177,6 @@ public static class RoundSceneLayout
         effect.glimmetVisionDistortion = distortion.GameObject;
         effect.cameraController = camera;
         effect.audioSource = hud.AddComponent<Engine.Audio.AudioSource>();
+        effect.soundEffect = Content.Audio.RoundSounds.For(scene.Engine)["GlimmetVision"];
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Content.Art;
+using Content.Audio;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Motion;
@@ -33,14 +34,15 @@ public static class RoundViewTemplates
     public static List<PoolItem> Register(GameEngine engine)
     {
         var art = ArtKit.For(engine).Round;
+        var sounds = RoundSounds.For(engine);
         var captured = Captured();
         var destroyed = Destroyed();
         var stolen = Stolen();
-        var building = Building(art, captured, destroyed.GetComponent<ParticleSystemColorizer>()!, stolen.GetComponent<StolenParticleEffect>()!);
+        var building = Building(art, sounds, captured, destroyed.GetComponent<ParticleSystemColorizer>()!, stolen.GetComponent<StolenParticleEffect>()!);
         var projectile = Projectile(art);
         var resources = engine.Resources;
-        resources.RegisterTemplate(ViewTemplates.Avatar, Avatar(art));
-        resources.RegisterTemplate(ViewTemplates.Bomb, Bomb(art));
+        resources.RegisterTemplate(ViewTemplates.Avatar, Avatar(art, sounds));
+        resources.RegisterTemplate(ViewTemplates.Bomb, Bomb(art, sounds));
         resources.RegisterTemplate(ViewTemplates.Item, Item(art));
         resources.RegisterTemplate(ViewTemplates.Building, building);
         resources.RegisterTemplate(ViewTemplates.Projectile, projectile);
@@ -57,32 +59,24 @@ public static class RoundViewTemplates
         ];
     }
 
-    private static GameObject Avatar(RoundArt art)
+    private static GameObject Avatar(RoundArt art, RoundSounds sounds)
     {
         var root = new GameObject("Avatar");
-        root.AddComponent<SortingGroup>().SortingOrder = DrawOrder.UnderDarkness;
-        root.AddComponent<Animator>();
-        foreach (var (part, order) in new[] { (RoundArt.Body, 0), (RoundArt.Shirt, 1), (RoundArt.Arms, 2) })
-        {
-            var child = root.CreateChild(part);
-            child.AddComponent<SpriteRenderer>().SortingOrder = order;
-            var resolver = child.AddComponent<SpriteResolver>();
-            resolver.Library = art.Avatar;
-            resolver.SetCategoryAndLabel(RoundArt.Category(part, PigFacing.Down, 0), TeamPalette.None);
-        }
-
+        AvatarTemplate.Build(root);
         root.AddComponent<AudioSource>();
         var view = root.AddComponent<AvatarView>();
         view.audioSource = root.GetComponent<AudioSource>();
+        view.speedBoostBegan = sounds["SpeedBoost"];
         var highlighter = root.AddComponent<AvatarPositionHighlighter>();
         highlighter.tileHighlightItem = new Tile { Name = "HighlightItem", Sprite = art.HighlightItem };
         highlighter.tileHighlightBuilding = new Tile { Name = "HighlightBuilding", Sprite = art.HighlightBuilding };
-        highlighter.tileHighlightEmpty = new Tile { Name = "HighlightEmpty", Sprite = art.HighlightEmpty };
+        // The soft square of an empty cell lets a bomb under it show through.
+        highlighter.tileHighlightEmpty = new Tile { Name = "HighlightEmpty", Sprite = art.HighlightEmpty, Color = Color.White.WithAlpha(0.55f) };
         root.AddComponent<AvatarDarknessRevealer>();
         return root;
     }
 
-    private static GameObject Building(RoundArt art, GameObject captured, ParticleSystemColorizer destroyed, StolenParticleEffect stolen)
+    private static GameObject Building(RoundArt art, RoundSounds sounds, GameObject captured, ParticleSystemColorizer destroyed, StolenParticleEffect stolen)
     {
         var root = new GameObject("Building");
         root.AddComponent<SortingGroup>().SortingOrder = DrawOrder.UnderDarkness;
@@ -121,32 +115,39 @@ public static class RoundViewTemplates
         shooter.SetActive(false);
         view.glimmetShooter = shooter;
 
+        (view.hitSound, view.launchSound, view.destroySound, view.capturedSound) = (sounds["Hit"], sounds["Launch"], sounds["Destroy"], sounds["Capture"]);
         view.capturedFx = captured;
         view.destroyedFx = destroyed;
         view.stolenFx = stolen;
         return root;
     }
 
-    private static GameObject Bomb(RoundArt art)
+    /// <summary>
+    /// No sorting group: the bomb and its light stay under the darkness with the other views, while its explosion
+    /// shows above it.
+    /// </summary>
+    private static GameObject Bomb(RoundArt art, RoundSounds sounds)
     {
         var root = new GameObject("Bomb");
-        root.AddComponent<SortingGroup>().SortingOrder = DrawOrder.UnderDarkness;
-        root.AddComponent<SpriteRenderer>().Sprite = art.Bomb;
+        var sprite = root.AddComponent<SpriteRenderer>();
+        (sprite.Sprite, sprite.SortingOrder) = (art.Bomb, DrawOrder.UnderDarkness);
         root.AddComponent<AudioSource>();
         var view = root.AddComponent<BombView>();
-        view.teamBandana = Sprite(root, "Bandana", art.Bandana, 1);
+        view.explosionSound = sounds["Explosion"];
+        view.teamBandana = Sprite(root, "Bandana", art.Bandana, DrawOrder.UnderDarkness);
         var light = root.CreateChild("Flash Light");
         light.Transform.LocalPosition = CellMiddle;
         view.flashLight = light.AddComponent<Light2D>();
-        (view.flashLight.Radius, view.flashLight.Color, view.flashLight.SortingOrder) = (1.1f, Color.FromBytes(255, 196, 90), 2);
+        (view.flashLight.Radius, view.flashLight.Color, view.flashLight.SortingOrder) = (1.1f, Color.FromBytes(255, 196, 90), DrawOrder.UnderDarkness);
 
         var sparks = root.CreateChild("Sparks");
         sparks.Transform.LocalPosition = new Vector3(0.72f, 0.86f, 0);
         var emitter = sparks.AddComponent<ParticleEmitter>();
-        (emitter.Rate, emitter.Lifetime, emitter.Speed, emitter.Size, emitter.PlayOnAwake, emitter.SortingOrder) = (14f, 0.35f, 0.9f, 0.05f, true, 3);
+        (emitter.Rate, emitter.Lifetime, emitter.Speed, emitter.Size, emitter.PlayOnAwake, emitter.SortingOrder) = (14f, 0.35f, 0.9f, 0.05f, true, DrawOrder.UnderDarkness);
+        (emitter.StartColor, emitter.StartColorMax) = (Color.FromBytes(255, 236, 140), Color.FromBytes(255, 150, 60));
         view.particles = sparks;
 
-        var explosion = Burst("Explosion", 3, (Color.FromBytes(255, 214, 90), Color.FromBytes(240, 96, 40), 60, 2.6f, 0.16f), (Color.FromBytes(90, 86, 96), Color.FromBytes(160, 156, 170), 24, 1.0f, 0.28f));
+        var explosion = Burst("Explosion", DrawOrder.Effects, (Color.FromBytes(255, 226, 110), Color.FromBytes(240, 90, 40), 70, 4.2f, 0.32f), (Color.FromBytes(90, 86, 96), Color.FromBytes(170, 166, 180), 26, 1.6f, 0.6f));
         explosion.Transform.SetParent(root.Transform, worldPositionStays: false);
         explosion.Transform.LocalPosition = CellMiddle;
         explosion.SetActive(false);
@@ -209,13 +210,15 @@ public static class RoundViewTemplates
     private static GameObject Burst(string name, int sortingOrder, params (Color Color, Color? Second, int Count, float Speed, float Size)[] layers)
     {
         var root = new GameObject(name);
-        var burst = root.AddComponent<BurstEffect>();
-        burst.ParticlesPerEmitter = layers.Max(layer => layer.Count);
+        root.AddComponent<BurstEffect>();
         for (var i = 0; i < layers.Length; i++)
         {
             var layer = layers[i];
             var emitter = root.CreateChild(name + " " + i).AddComponent<ParticleEmitter>();
-            (emitter.StartColor, emitter.StartColorMax, emitter.Speed, emitter.Size, emitter.Lifetime, emitter.Rate) = (layer.Color, layer.Second, layer.Speed, layer.Size, 0.8f, 0);
+            (emitter.StartColor, emitter.StartColorMax, emitter.Burst, emitter.Rate, emitter.Duration) = (layer.Color, layer.Second, layer.Count, 0, 0.05f);
+            (emitter.Speed, emitter.SpeedMin, emitter.Size, emitter.EndSize, emitter.Lifetime) = (layer.Speed, 0.25f, layer.Size, 0.4f, 0.9f);
+            emitter.Gravity = layer.Size > 0.2f ? -0.6f : 1.5f;
+            emitter.Shape = layer.Size < 0.15f ? ParticleShape.Square : ParticleShape.Circle;
             emitter.SortingOrder = sortingOrder;
         }
 
