@@ -20,7 +20,7 @@ public static class LobbyPlaceholderScene
         var placeholder = canvas.AddComponent<LobbyPlaceholder>();
         placeholder.mainMenuScene = mainMenu;
 
-        var panel = Kit.Panel(canvas, "Room Panel", KitColors.Cream, Kit.Center, new Vector2(900, 620)).GameObject;
+        var panel = Kit.Panel(canvas, "Room Panel", KitColors.Cream, Kit.Center, new Vector2(900, 700)).GameObject;
         Kit.Icon(panel, "Glimmet", MenuArt.For(scene.Engine).Glimmet, Kit.Top, new Vector2(120, 120), new Vector2(0, -30));
         Kit.Label(panel, "Title", "You're in the room!", 56, KitColors.Ink, Kit.Top, new Vector2(800, 80), new Vector2(0, -160), bold: true);
         var code = Kit.Chip(panel, "Code Chip", KitColors.Night, Kit.Top, new Vector2(360, 90), new Vector2(0, -260)).GameObject;

@@ -104,6 +104,20 @@ public sealed class JoinByCodeTests(ServerFixture fixture) : IClassFixture<Serve
         Assert.Equal(ScenePaths.MainMenu, app.Engine.Scenes.ActiveScene.Path);
     }
 
+    [Fact]
+    public void Clicking_Join_while_typing_joins_once_though_the_click_also_ends_the_edit()
+    {
+        using var app = Start();
+        app.Click("Code Field");
+        app.Input.Type("NOPE42");
+        app.Step();
+        app.Click("Join Button");
+        app.Until(() => ShownModal(app, VelstrandServerError.RoomDoesNotExist) is not null, "the no-such-room modal is shown");
+        app.RunFrames(30);
+        Assert.Single(app.Infos, line => line == "CodeEntry SetRoomCode NOPE42");
+        Assert.Single(app.Modals());
+    }
+
     [Theory]
     [InlineData("A", false)]
     [InlineData("AB", true)]

@@ -141,6 +141,23 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void On_an_iPhone_the_second_visit_asks_about_notifications_on_the_menu_and_a_yes_switches_messaging_on()
+    {
+        using (var first = new MenuApp(_folder, preferencesFile: PreferencesFile, platformName: "IPhonePlayer"))
+        {
+            first.RunFrames(10);
+            Assert.Empty(first.Modals());
+        }
+        using var second = new MenuApp(_folder, preferencesFile: PreferencesFile, platformName: "IPhonePlayer");
+        second.Until(() => second.Modals().Any(), "the question is asked");
+        var question = Assert.Single(second.Modals());
+        Assert.Equal("Turn on notifications?", second.TextOf(question, "Title"));
+        second.Click(question.GetComponent<UIConfirmationModal>()!.affirmativeButton!);
+        second.Until(() => second.Infos.Contains("[BackendServices] EnableMessaging"), "messaging is switched on");
+        Assert.Equal(1, second.Engine.Preferences.GetInt(PromptForPermissionToShowNotifications.HasUsedGrantedPermissionKey, 0));
+    }
+
+    [Fact]
     public void The_credits_open_and_close_by_button_and_Escape_and_are_remembered_as_seen()
     {
         using var app = new MenuApp(_folder);

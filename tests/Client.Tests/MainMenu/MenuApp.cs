@@ -23,14 +23,16 @@ public sealed class MenuApp : IDisposable
     readonly Stopwatch _clock = Stopwatch.StartNew();
     TimeSpan _last;
 
-    public MenuApp(string folder, string? functionsUrl = null, string? preferencesFile = null)
+    public MenuApp(string folder, string? functionsUrl = null, string? preferencesFile = null, string? platformName = null)
     {
         Urls = new RecordingUrlLauncher();
         _host = new HeadlessHost(new EngineOptions
         {
             LogSink = null,
             Graphics = new Engine.Backends.NullGraphicsBackend(1920, 1080),
-            Platform = new PlatformInfo { PersistentDataPath = folder },
+            Platform = platformName is null
+                ? new PlatformInfo { PersistentDataPath = folder }
+                : new PlatformInfo { PersistentDataPath = folder, PlatformName = platformName },
             UrlLauncher = Urls,
             Preferences = preferencesFile is null ? null : log => new FilePreferences(preferencesFile, log),
         });
@@ -70,6 +72,11 @@ public sealed class MenuApp : IDisposable
         _host.FrameTime = (float)(now - _last).TotalSeconds;
         _last = now;
         _host.Step();
+    }
+
+    public void RunFrames(int frames)
+    {
+        for (var i = 0; i < frames; i++) Step();
     }
 
     public void Until(Func<bool> condition, string what)
