@@ -36,6 +36,7 @@ public static class MainMenuScene
         var screen = canvas.AddComponent<MainMenuScreen>();
         screen.SessionScene = scenes.Round;
         screen.tutorialConfiguration = scenes.TutorialRound;
+        screen.TutorialInstructor = scenes.TutorialInstructor?.Invoke();
         BuildPlayCard(canvas, ui, screen);
         BuildWallet(canvas, ui);
 
@@ -176,5 +177,6 @@ public static class MainMenuScene
     }
 }
 
-/// <summary>The scenes the main menu leads to, and the round its tutorial button starts.</summary>
-public sealed record MenuScenes(SceneReference Round, SceneReference Store, Func<SceneInterop.SimulationConfiguration> TutorialRound);
+/// <summary>The scenes the main menu leads to, the round its tutorial button starts and the maker of that round's instructor.</summary>
+public sealed record MenuScenes(SceneReference Round, SceneReference Store, Func<SceneInterop.SimulationConfiguration> TutorialRound,
+    Func<GameObject>? TutorialInstructor = null);
