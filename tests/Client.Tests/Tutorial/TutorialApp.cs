@@ -55,8 +55,18 @@ public sealed class TutorialApp : IDisposable
 
     public Cell AvatarCell => GridUtils.PositionToCell(Avatar.NonDeterministicPosition.ToFp2());
 
-    public void StartTutorial()
+    /// <summary>Starts the tutorial from the menu's button; with <paramref name="script"/> in place of the shipped one.</summary>
+    public void StartTutorial(global::Content.Tutorial.TutorialScript? script = null)
     {
+        if (script is not null)
+        {
+            using (Engine.Enter())
+            {
+                Engine.FindFirstObjectByType<MainMenu.MainMenuScreen>()!.TutorialInstructor = TutorialScene.BuildInstructorTemplate(
+                    new global::Shell.SceneReference(ScenePaths.MainMenu), RoundData.SecondaryBuildingKey, script);
+            }
+        }
+
         Click(Engine.Find("Tutorial Button")!.GetComponent<Button>()!);
         Until(() => Engine.FindFirstObjectByType<TutorialInstructor>() is { IsActiveAndEnabled: true }, "the tutorial's instructor runs");
         Host.Step();

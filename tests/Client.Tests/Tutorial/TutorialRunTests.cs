@@ -73,6 +73,8 @@ public sealed class TutorialRunTests : IDisposable
         AdvanceFrom(1);
         ReachInstruction(2, "the search for a glimmet");
         Assert.False(app.AdvanceButton.GameObject.ActiveInHierarchy, "a search has no advance button");
+        using (Engine.Enter()) Instructor.AdvanceToNextInstruction();
+        Assert.Equal(2, Instructor.InstructionIndex);
 
         app.WalkTo(new Cell(Glimmet.x + 1, Glimmet.y + 1));
         app.WalkTo(Glimmet.Right());
@@ -90,6 +92,11 @@ public sealed class TutorialRunTests : IDisposable
         AdvanceFrom(5);
         ReachInstruction(6, "the missile launcher to build");
         Assert.Equal(GameTeam.Red, BuildingUtils.GetBuildingAt(Enemy)!.teamMembership.Team);
+
+        // Another building leaves the wait for a launcher open.
+        app.BuildAt(new Cell(Enemy.x + 2, Enemy.y + 2), Key.Space);
+        app.Host.RunFrames(5);
+        Assert.Equal(6, Instructor.InstructionIndex);
 
         // Diagonally beside the enemy glimmet, each launcher has two of its walls in line.
         app.BuildAt(new Cell(Enemy.x + 1, Enemy.y + 1), Key.LeftShift);
