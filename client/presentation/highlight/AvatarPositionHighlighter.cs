@@ -92,6 +92,8 @@ public sealed class AvatarPositionHighlighter : Component, ISimulationReadyListe
         highlightedCells.Clear();
         highlightMap.SetTile(cell.AsVector2Int(), TileFor(currentCellState));
         highlightedCells.Add(cell);
+        // The map holds one tile: kept to its cell, its picture covers that cell, not every cell walked so far.
+        highlightMap.CompressBounds();
         highlightMap.Color = currentCellState == CellState.Empty ? LocalTeamColor() : Color.White;
         CellChanged?.Invoke(currentCell, currentCellState);
     }

@@ -5,33 +5,50 @@ namespace Views;
 /// <summary>The HUD parts the tutorial hides at its start and reveals as its script goes on.</summary>
 public sealed partial class TutorialInstructor
 {
-    /// <summary>Names of the round HUD's objects the tutorial hides.</summary>
-    public const string ClockObjectName = "Clock";
-    public const string ScoreboardObjectName = "Teams";
-    public const string InteractButtonsObjectName = "Stock";
-
-    private GameObject? clock;
-    private GameObject? scoreboard;
-    private GameObject? interactButtonSelector;
+    private TimeRemaining? timeRemaining;
+    private InteractButtonSelector? interactButtonSelector;
+    private BucketScoreboard? scoreboard;
 
     private Transform? ScoreboardTransform => scoreboard?.Transform;
 
     private void FindHudParts()
     {
-        clock = Engine.Find(ClockObjectName);
-        scoreboard = Engine.Find(ScoreboardObjectName);
-        interactButtonSelector = Engine.Find(InteractButtonsObjectName);
+        timeRemaining = Engine.FindFirstObjectByType<TimeRemaining>();
+        interactButtonSelector = Engine.FindFirstObjectByType<InteractButtonSelector>();
+        scoreboard = Engine.FindFirstObjectByType<BucketScoreboard>();
     }
 
-    /// <summary>The clock stays hidden for the whole tutorial: its round has no time limit.</summary>
+    /// <summary>
+    /// The clock stays hidden for the whole tutorial: its round has no time limit. The action cards stand beside their
+    /// selector on the HUD rather than under it, so they are hidden with it.
+    /// </summary>
     private void HideUIElements()
     {
-        clock?.SetActive(false);
-        interactButtonSelector?.SetActive(false);
-        scoreboard?.SetActive(false);
+        timeRemaining?.GameObject.SetActive(false);
+        if (interactButtonSelector is { } selector)
+        {
+            selector.GameObject.SetActive(false);
+            foreach (var card in new[] { selector.ItemCard, selector.RemoveBuildingCard, selector.WallCard, selector.MissileLauncherCard })
+            {
+                card?.SetActive(false);
+            }
+        }
+
+        scoreboard?.GameObject.SetActive(false);
     }
 
-    private void ShowScoreboard() => scoreboard?.SetActive(true);
+    private void ShowScoreboard() => scoreboard?.GameObject.SetActive(true);
 
-    private void ShowInteractButtons() => interactButtonSelector?.SetActive(true);
+    /// <summary>The building cards come back; the item and remove cards show again when the cell under the pig calls for them.</summary>
+    private void ShowInteractButtons()
+    {
+        if (interactButtonSelector is not { } selector || selector.GameObject.ActiveSelf)
+        {
+            return;
+        }
+
+        selector.GameObject.SetActive(true);
+        selector.WallCard?.SetActive(true);
+        selector.MissileLauncherCard?.SetActive(true);
+    }
 }

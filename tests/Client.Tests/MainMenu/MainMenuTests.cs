@@ -64,7 +64,7 @@ public sealed class MainMenuTests : IDisposable
             Assert.Equal(0.5f, prefs.GetFloat(SoundVolumeManager.MusicVolumeKey, 1));
             Assert.Equal(0.25f, prefs.GetFloat(SoundVolumeManager.SoundEffectsVolumeKey, 1));
             Assert.Equal(1, prefs.GetInt(AccessibilitySettingsManager.EnableColorBlindModeKey, 0));
-            Assert.Equal(1, prefs.GetInt(TogglePerfStats.PlayerPrefKey, 0));
+            Assert.Equal(1, prefs.GetInt(TogglePerfStats.EnablePerfStatsKey, 0));
             Assert.Equal(1, prefs.GetInt(ToggleGameSyncDebugger.PlayerPrefKey, 0));
             Assert.Equal("Loopback", prefs.GetString(GeoRegionManager.PreferenceKey, ""));
             first.Press(Key.Escape);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Input;
+using Engine.Platform;
 using Engine.World2D;
 using FixedMath;
 using SceneInterop;
@@ -206,6 +207,35 @@ public sealed class HighlightAndDarknessTests
         Assert.NotNull(right);
         Assert.NotNull(above);
         Assert.NotNull(diagonal);
+    }
+
+    [Fact]
+    public void Glimmet_vision_thins_the_darkness_shows_its_overlay_and_zooms_out_until_it_ends_without_clearing_a_cell()
+    {
+        using var round = new ViewRound();
+        round.StartOffline(GameTeam.Blue);
+        round.RunFrames(120);
+        var darkness = Map(round, AvatarDarknessRevealer.DarknessMapTag);
+        var tiles = darkness.TileCount;
+        var effect = round.Engine.FindObjectsByType<GlimmetVisionEffect>().Single();
+        var camera = round.Engine.FindObjectsByType<CameraController>().Single();
+        var lens = camera.GetComponent<Camera2D>()!;
+
+        Contexts.sharedInstance.game.GetEntityWithActorIdentity(0)!.isGlimmetVisionEffect = true;
+        round.RunTicks(2);
+        round.RunFrames(60);
+        Assert.Equal(effect.darknessTargetAlpha, darkness.Color.A);
+        Assert.True(effect.glimmetVisionDistortion!.ActiveSelf);
+        Assert.Equal(camera.DefaultOrthographicSize * effect.cameraZoomMultiplier, lens.OrthographicSize, 0.01f);
+        Assert.Equal(tiles, darkness.TileCount);
+        Assert.Contains("On Glimmet Vision", round.Host.Log.Messages(LogType.Log));
+
+        Contexts.sharedInstance.game.GetEntityWithActorIdentity(0)!.isGlimmetVisionEffect = false;
+        round.RunTicks(2);
+        round.RunFrames(60);
+        Assert.Equal(1f, darkness.Color.A);
+        Assert.False(effect.glimmetVisionDistortion.ActiveSelf);
+        Assert.Equal(camera.DefaultOrthographicSize, lens.OrthographicSize, 0.01f);
     }
 
     private static fp2 Centre(int x, int y) => new(fp.FromInt(x) + fp.Half, fp.FromInt(y) + fp.Half);

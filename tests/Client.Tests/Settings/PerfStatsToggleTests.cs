@@ -8,13 +8,14 @@ public sealed class PerfStatsToggleTests
 {
     static Toggle Start(ShellHost host, int? stored, out GameObject overlay)
     {
-        if (stored is { } value) host.Engine.Preferences.SetInt(TogglePerfStats.PlayerPrefKey, value);
+        if (stored is { } value) host.Engine.Preferences.SetInt(TogglePerfStats.EnablePerfStatsKey, value);
         Toggle toggle = null!;
         GameObject shown = null!;
         host.StartWith("Scenes/Settings", scene =>
         {
-            shown = scene.CreateObject("Overlay Holder").CreateChild(TogglePerfStats.OverlayObjectName);
+            shown = scene.CreateObject("Overlay Holder").CreateChild("Performance Overlay");
             shown.SetActive(false);
+            shown.AddComponent<PerfStatsOverlay>();
             toggle = scene.CreateObject("Switch", ui: true).AddComponent<Toggle>();
             toggle.GameObject.AddComponent<TogglePerfStats>().toggle = toggle;
         });
@@ -33,7 +34,7 @@ public sealed class PerfStatsToggleTests
         using var host = new ShellHost();
         var toggle = Start(host, stored, out var overlay);
         host.AddAssert("the switch shows the stored choice", () => toggle.IsOn == on);
-        host.AddAssert("showing it changed nothing", () => !overlay.ActiveSelf && (stored is null) == !host.Engine.Preferences.HasKey(TogglePerfStats.PlayerPrefKey));
+        host.AddAssert("showing it changed nothing", () => !overlay.ActiveSelf && (stored is null) == !host.Engine.Preferences.HasKey(TogglePerfStats.EnablePerfStatsKey));
     }
 
     [Fact]
@@ -42,8 +43,8 @@ public sealed class PerfStatsToggleTests
         using var host = new ShellHost();
         var toggle = Start(host, null, out var overlay);
         host.AddStep("switch on", () => toggle.IsOn = true);
-        host.AddAssert("stored as 1 and the overlay shows", () => host.Engine.Preferences.GetInt(TogglePerfStats.PlayerPrefKey, 0) == 1 && overlay.ActiveSelf);
+        host.AddAssert("stored as 1 and the overlay shows", () => host.Engine.Preferences.GetInt(TogglePerfStats.EnablePerfStatsKey, 0) == 1 && overlay.ActiveSelf);
         host.AddStep("switch off", () => toggle.IsOn = false);
-        host.AddAssert("stored as 0 and the overlay hides", () => host.Engine.Preferences.GetInt(TogglePerfStats.PlayerPrefKey, 1) == 0 && !overlay.ActiveSelf);
+        host.AddAssert("stored as 0 and the overlay hides", () => host.Engine.Preferences.GetInt(TogglePerfStats.EnablePerfStatsKey, 1) == 0 && !overlay.ActiveSelf);
     }
 }

@@ -68,8 +68,15 @@ public sealed class TutorialRunTests : IDisposable
         Assert.Equal("Let's go!", app.AdvanceButton.GetComponentInChildren<Engine.UI.Text>()!.Value);
         Assert.True(BuildingUtils.GetBuildingAt(Glimmet) is { isGlimmetBuilding: true }, "the unclaimed glimmet lies at (3, 3)");
 
+        var scoreboard = Engine.FindObjectsByType<BucketScoreboard>(includeInactive: true).Single();
+        var selector = Engine.FindObjectsByType<InteractButtonSelector>(includeInactive: true).Single();
+        var clock = Engine.FindObjectsByType<TimeRemaining>(includeInactive: true).Single();
+        Assert.False(scoreboard.GameObject.ActiveSelf || selector.WallCard!.ActiveSelf || clock.GameObject.ActiveSelf, "the HUD starts hidden");
         AdvanceFrom(0);
         ReachInstruction(1, "the scoreboard instruction");
+        Assert.True(scoreboard.GameObject.ActiveSelf);
+        app.Host.RunFrames(10);
+        Assert.True(scoreboard.Transform.LocalScale.X > 1.05f, "the scoreboard pulses");
         AdvanceFrom(1);
         ReachInstruction(2, "the search for a glimmet");
         Assert.False(app.AdvanceButton.GameObject.ActiveInHierarchy, "a search has no advance button");
@@ -81,6 +88,8 @@ public sealed class TutorialRunTests : IDisposable
         ReachInstruction(3, "the glimmet seen");
         AdvanceFrom(3);
         ReachInstruction(4, "the walls to build");
+        Assert.True(selector.WallCard!.ActiveSelf && selector.MissileLauncherCard!.ActiveSelf, "the building cards show from the wall instruction on");
+        Assert.False(clock.GameObject.ActiveSelf);
 
         foreach (var side in new[] { Glimmet.Right(), Glimmet.Above(), Glimmet.Left(), Glimmet.Below() })
         {
