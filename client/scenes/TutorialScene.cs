@@ -23,18 +23,21 @@ public static class TutorialScene
     /// <summary>Above the round's HUD, under the modals.</summary>
     public const int SortingOrder = 20;
 
-    public static readonly Vector2 PanelSize = new(1160, 230);
+    public static readonly Vector2 PanelSize = new(1000, 210);
+
+    /// <summary>Under the scoreboard and right of the weapons panel, above the pig in the middle of the screen.</summary>
+    public static readonly Vector2 PanelPosition = new(60, -150);
 
     /// <summary>A detached template: it draws the kit's art, so the engine must be current.</summary>
     public static GameObject BuildInstructorTemplate(SceneReference mainMenu, string missileLauncherAssetKey, TutorialScript script)
     {
         var root = new GameObject(InstructorName, ui: true);
         root.AddComponent<Canvas>().SortingOrder = SortingOrder;
-        var panelImage = Kit.Panel(root, PanelName, KitColors.Cream, Kit.Top, PanelSize, new Vector2(0, -190));
+        var panelImage = Kit.Panel(root, PanelName, KitColors.Cream, Kit.Top, PanelSize, PanelPosition);
         // Only the button takes the pointer: the keys work while it rests on the rest of the panel.
         panelImage.RaycastTarget = false;
         var panel = panelImage.GameObject;
-        var text = Kit.Label(panel, TextName, "", 38, KitColors.Ink, Kit.Left, new Vector2(PanelSize.X - 340, PanelSize.Y - 40),
+        var text = Kit.Label(panel, TextName, "", 36, KitColors.Ink, Kit.Left, new Vector2(PanelSize.X - 330, PanelSize.Y - 30),
             new Vector2(30, 0), alignment: TextAnchor.MiddleLeft);
 
         var ui = ArtKit.For(GameEngine.Current ?? throw new InvalidOperationException("The tutorial's template is built on the engine's main thread.")).Ui;

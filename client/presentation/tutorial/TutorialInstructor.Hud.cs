@@ -24,7 +24,11 @@ public sealed partial class TutorialInstructor
     /// </summary>
     private void HideUIElements()
     {
-        timeRemaining?.GameObject.SetActive(false);
+        if (timeRemaining is not null)
+        {
+            HudNodeOf(timeRemaining).SetActive(false);
+        }
+
         if (interactButtonSelector is { } selector)
         {
             selector.GameObject.SetActive(false);
@@ -35,6 +39,18 @@ public sealed partial class TutorialInstructor
         }
 
         scoreboard?.GameObject.SetActive(false);
+    }
+
+    /// <summary>The object that holds the component on the HUD: its panel, when the component sits inside one.</summary>
+    private static GameObject HudNodeOf(Component component)
+    {
+        var node = component.Transform;
+        while (node.Parent is { } parent && parent.GameObject.GetComponent<Engine.UI.Canvas>() is null)
+        {
+            node = parent;
+        }
+
+        return node.GameObject;
     }
 
     private void ShowScoreboard() => scoreboard?.GameObject.SetActive(true);

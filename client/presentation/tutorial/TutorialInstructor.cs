@@ -303,7 +303,7 @@ public sealed partial class TutorialInstructor : Component, ITeamMembershipListe
         NextInstruction();
     }
 
-    /// <summary>Inside a tick. As for the launcher: only a building of the local team ends the wait.</summary>
+    /// <summary>Inside a tick. As for the launcher: only a destroyed building of the local team ends the wait.</summary>
     private void OnBuildingEntityRemoved(IGroup<GameEntity> group, GameEntity entity, int index, IComponent component)
     {
         if (IsFinished || CurrentInstruction.TransitionTrigger != TransitionTrigger.OnFriendlyBuildingDestroyed)
@@ -312,7 +312,8 @@ public sealed partial class TutorialInstructor : Component, ITeamMembershipListe
             return;
         }
 
-        if (!entity.hasTeamMembership || entity.teamMembership.Team != SimulationController.instance.GetLocalTeam())
+        // Only a building that play destroyed: emptying the round at its end removes every building unflagged.
+        if (!entity.isDestroyed || !entity.hasTeamMembership || entity.teamMembership.Team != SimulationController.instance.GetLocalTeam())
         {
             return;
         }

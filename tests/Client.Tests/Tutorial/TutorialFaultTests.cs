@@ -104,5 +104,21 @@ public sealed class TutorialFaultTests : IDisposable
         Assert.Empty(app.Problems);
     }
 
+    [Fact]
+    public void Back_in_the_middle_of_a_wait_for_a_friendly_building_leaves_the_script_where_it_was()
+    {
+        // Emptying the round removes the player's buildings too: that is no building destroyed in play.
+        app.StartTutorial(Script([.. Manual(2), TransitionTrigger.OnFriendlyBuildingDestroyed, .. Manual(4)]));
+        AdvanceTo(2);
+        app.BuildAt(app.AvatarCell, Engine.Input.Key.Space);
+        var instructor = Instructor;
+        app.Click(app.Engine.Find("Back Button")!.GetComponent<Engine.UI.Button>()!);
+        app.Until(() => app.Engine.Scenes.ActiveScene.Path == ScenePaths.MainMenu, "the main menu after Back");
+        Assert.Equal(2, instructor.InstructionIndex);
+        Assert.Equal(2, NextInstructionLines);
+        Assert.Empty(app.Problems);
+        Assert.DoesNotContain(app.Host.Log.Messages(LogType.Warning), w => w.StartsWith("Unable to load", StringComparison.Ordinal));
+    }
+
     public void Dispose() => app.Dispose();
 }

@@ -35,6 +35,7 @@ public sealed class TutorialRunTests : IDisposable
             return Instructor.InstructionIndex == index;
         }, what);
         Assert.Equal(ExpectedText(index), app.InstructionText);
+        Assert.DoesNotContain('\u2019', app.InstructionText);
     }
 
     private void Note()
@@ -71,7 +72,7 @@ public sealed class TutorialRunTests : IDisposable
         var scoreboard = Engine.FindObjectsByType<BucketScoreboard>(includeInactive: true).Single();
         var selector = Engine.FindObjectsByType<InteractButtonSelector>(includeInactive: true).Single();
         var clock = Engine.FindObjectsByType<TimeRemaining>(includeInactive: true).Single();
-        Assert.False(scoreboard.GameObject.ActiveSelf || selector.WallCard!.ActiveSelf || clock.GameObject.ActiveSelf, "the HUD starts hidden");
+        Assert.False(scoreboard.GameObject.ActiveSelf || selector.WallCard!.ActiveSelf || clock.GameObject.ActiveInHierarchy, "the HUD starts hidden");
         AdvanceFrom(0);
         ReachInstruction(1, "the scoreboard instruction");
         Assert.True(scoreboard.GameObject.ActiveSelf);
@@ -79,6 +80,9 @@ public sealed class TutorialRunTests : IDisposable
         Assert.True(scoreboard.Transform.LocalScale.X > 1.05f, "the scoreboard pulses");
         AdvanceFrom(1);
         ReachInstruction(2, "the search for a glimmet");
+        // The pulse ends: scaled back over half a second, and it stays put.
+        app.Host.RunFrames(40);
+        Assert.Equal(System.Numerics.Vector3.One, scoreboard.Transform.LocalScale);
         Assert.False(app.AdvanceButton.GameObject.ActiveInHierarchy, "a search has no advance button");
         using (Engine.Enter()) Instructor.AdvanceToNextInstruction();
         Assert.Equal(2, Instructor.InstructionIndex);
@@ -89,7 +93,7 @@ public sealed class TutorialRunTests : IDisposable
         AdvanceFrom(3);
         ReachInstruction(4, "the walls to build");
         Assert.True(selector.WallCard!.ActiveSelf && selector.MissileLauncherCard!.ActiveSelf, "the building cards show from the wall instruction on");
-        Assert.False(clock.GameObject.ActiveSelf);
+        Assert.False(clock.GameObject.ActiveInHierarchy);
 
         foreach (var side in new[] { Glimmet.Right(), Glimmet.Above(), Glimmet.Left(), Glimmet.Below() })
         {
