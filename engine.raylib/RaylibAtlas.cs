@@ -68,6 +68,7 @@ internal sealed class RaylibAtlas : IDisposable
         {
             Target = Rl.LoadRenderTexture(PageSize, PageSize);
             Rl.SetTextureFilter(Target.Texture, TextureFilter.Bilinear);
+            Rl.SetTextureWrap(Target.Texture, TextureWrap.Clamp);
             Rl.BeginTextureMode(Target);
             Rl.ClearBackground(new Color(0, 0, 0, 0));
             Rl.EndTextureMode();

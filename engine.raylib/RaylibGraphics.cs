@@ -67,6 +67,7 @@ public sealed class RaylibGraphics : IGraphicsBackend
         {
             var target = Rl.LoadRenderTexture(width, height);
             Rl.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            Rl.SetTextureWrap(target.Texture, TextureWrap.Clamp); // edges must not blend with the opposite edge
             Rl.BeginTextureMode(target);
             Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
             try

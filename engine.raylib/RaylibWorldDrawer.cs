@@ -139,6 +139,7 @@ internal sealed class RaylibTileLayer : ITileLayerTarget, IDisposable
             if (_target is { } old) Rl.UnloadRenderTexture(old);
             var created = Rl.LoadRenderTexture(width, height);
             Rl.SetTextureFilter(created.Texture, TextureFilter.Bilinear);
+            Rl.SetTextureWrap(created.Texture, TextureWrap.Clamp);
             _target = created;
         }
         _bounds = bounds;

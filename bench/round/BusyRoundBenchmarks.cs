@@ -59,9 +59,9 @@ public class BusyRoundBenchmarks
     public bool Tick() => round.Runner.TryTick();
 
     [Benchmark]
-    public string TickAndChecksum()
+    public int TickAndChecksum()
     {
         round.Runner.TryTick();
-        return round.Runner.CalculateChecksum();
+        return round.Runner.CalculateChecksumValue();
     }
 }

@@ -5,6 +5,8 @@ namespace Bench.Round;
 /// <summary>The host's log is the engine's; a benchmark must not measure a console.</summary>
 internal sealed class DiscardingLogSink : ISimulationLogSink
 {
+    public bool Discards => true;
+
     public void Info(string message)
     {
     }

@@ -22,9 +22,9 @@ public class RoundTickBenchmarks
     public bool Tick() => runner.TryTick();
 
     [Benchmark]
-    public string TickAndChecksum()
+    public int TickAndChecksum()
     {
         runner.TryTick();
-        return runner.CalculateChecksum();
+        return runner.CalculateChecksumValue();
     }
 }

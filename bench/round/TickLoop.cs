@@ -31,7 +31,7 @@ internal static class TickLoop
     /// <summary>
     /// Arguments: "move" or "busy" and the number of buildings, the number of ticks, and optionally "nochecksum" to
     /// leave out all but the last checksum. The ticks run untimed first, to let the JIT reach its last tier, then as
-    /// many again in timed batches.
+    /// many again in timed batches, the tick and the checksum after it timed apart.
     /// </summary>
     public static void Run(string[] args)
     {
@@ -44,24 +44,55 @@ internal static class TickLoop
         var perBatch = Math.Max(1, ticks / Batches);
         RunTicks(runner, ticks, everyTick);
 
-        var times = new double[Batches];
-        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var tickTimes = new double[Batches];
+        var checksumTimes = new double[Batches];
+        long tickBytes = 0;
+        long checksumBytes = 0;
         for (var batch = 0; batch < Batches; batch++)
         {
-            var started = Stopwatch.GetTimestamp();
-            RunTicks(runner, perBatch, everyTick);
-            times[batch] = Stopwatch.GetElapsedTime(started).TotalMicroseconds / perBatch;
+            long tickTicks = 0;
+            long checksumTicks = 0;
+            for (var tick = 0; tick < perBatch; tick++)
+            {
+                var allocated = GC.GetAllocatedBytesForCurrentThread();
+                var started = Stopwatch.GetTimestamp();
+                runner.TryTick();
+                var ticked = Stopwatch.GetTimestamp();
+                var allocatedByTick = GC.GetAllocatedBytesForCurrentThread();
+                tickTicks += ticked - started;
+                tickBytes += allocatedByTick - allocated;
+                if (everyTick)
+                {
+                    var checksumStarted = Stopwatch.GetTimestamp();
+                    runner.CalculateChecksumValue();
+                    checksumTicks += Stopwatch.GetTimestamp() - checksumStarted;
+                    checksumBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedByTick;
+                }
+            }
+
+            tickTimes[batch] = Microseconds(tickTicks) / perBatch;
+            checksumTimes[batch] = Microseconds(checksumTicks) / perBatch;
         }
 
-        var allocated = (double)(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (Batches * perBatch);
-        Array.Sort(times);
+        Array.Sort(tickTimes);
+        Array.Sort(checksumTimes);
+        var count = (double)(Batches * perBatch);
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "{0} game entities, checksum {1}", Contexts.sharedInstance.game.count, runner.CalculateChecksum()));
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "{0}: fastest batch {1:F2} us per tick, median {2:F2} us, {3:F1} bytes allocated per tick",
-            everyTick ? "tick and checksum" : "tick", times[0], times[Batches / 2], allocated));
+            "tick: fastest batch {0:F2} us, median {1:F2} us, {2:F1} bytes allocated per tick",
+            tickTimes[0], tickTimes[Batches / 2], tickBytes / count));
+        if (everyTick)
+        {
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                "checksum: fastest batch {0:F2} us, median {1:F2} us, {2:F1} bytes allocated per checksum",
+                checksumTimes[0], checksumTimes[Batches / 2], checksumBytes / count));
+        }
+
         runner.Reset();
     }
+
+    private static double Microseconds(long timestampTicks) => timestampTicks * 1_000_000.0 / Stopwatch.Frequency;
 
     /// <summary>The busy round, after the benchmark's warm-up.</summary>
     private static RoundRunner StartBusyRound(int buildings)

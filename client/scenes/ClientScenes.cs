@@ -12,8 +12,7 @@ public static class ClientScenes
 {
     /// <param name="developerTools">Whether screens offer the developer tools (wallet top-ups).</param>
     /// <param name="initialScene">The first screen the scene controller loads.</param>
-    public static void Register(GameEngine engine, RoundData round, bool developerTools = false,
-        string initialScene = ScenePaths.MainMenu)
+    public static void Register(GameEngine engine, RoundData round, bool developerTools = false, string initialScene = ScenePaths.MainMenu)
     {
         var menu = new SceneReference(ScenePaths.MainMenu);
         var lobby = new SceneReference(ScenePaths.Lobby);
@@ -41,8 +40,7 @@ public static class ClientScenes
     /// loads the first screen (<paramref name="initialScene"/>, the main menu unless another is asked for). The builders
     /// draw the kit's art and its detached templates, which needs the engine current.
     /// </summary>
-    public static Scene Start(GameEngine engine, RoundData round, bool developerTools = false,
-        string initialScene = ScenePaths.MainMenu)
+    public static Scene Start(GameEngine engine, RoundData round, bool developerTools = false, string initialScene = ScenePaths.MainMenu)
     {
         using var current = engine.Enter();
         BuildResources.Register(engine.Resources);

@@ -139,6 +139,9 @@ public static class MainMenuScene
         var open = MenuWidgets.Button(canvas, "Credits Button", "Credits", ui.NeutralButton, Kit.BottomLeft, new Vector2(230, 90),
             new Vector2(540, 30), fontSize: 36);
         var pig = Kit.Icon(canvas, "Credits Pig", ArtKit.For(scene.Engine).Ui.PreviewPig, Kit.BottomLeft, new Vector2(90, 90), new Vector2(780, 30));
+        // Pivot in its middle, so that its pulse grows from its centre.
+        pig.RectTransform.Pivot = Kit.Center;
+        pig.RectTransform.AnchoredPosition += new Vector2(45, 45);
         var credits = open.GameObject.AddComponent<CreditsUI>();
         credits.animator = animator;
         credits.pig = pig.GameObject;
@@ -153,9 +156,10 @@ public static class MainMenuScene
         MenuWidgets.HiddenLayer(scene, "Joining Canvas", 60, out var content);
         content.Name = "Joining Modal";
         var panel = Kit.Panel(content, "Joining Panel", KitColors.Cream, Kit.Center, new Vector2(700, 300)).GameObject;
-        var glimmet = Kit.Icon(panel, "Spinner", MenuArt.For(scene.Engine).Glimmet, Kit.Left, new Vector2(130, 130), new Vector2(70, 0));
+        // Centred on its own middle, so that it spins in place.
+        var glimmet = Kit.Icon(panel, "Spinner", MenuArt.For(scene.Engine).Glimmet, Kit.Center, new Vector2(130, 130), new Vector2(-240, 0));
         glimmet.Transform.RotateBy(-360, 1.6f).SetEase(Ease.Linear).SetLoops(-1);
-        Kit.Label(panel, "Message", "Joining room...", 52, KitColors.Ink, Kit.Right, new Vector2(440, 100), new Vector2(-50, 0), bold: true,
+        Kit.Label(panel, "Message", "Joining room...", 52, KitColors.Ink, Kit.Center, new Vector2(420, 100), new Vector2(110, 0), bold: true,
             alignment: TextAnchor.MiddleLeft);
         return content;
     }
@@ -176,7 +180,3 @@ public static class MainMenuScene
         area.AddComponent<GlimmerShower>().glimmer = template;
     }
 }
-
-/// <summary>The scenes the main menu leads to, the round its tutorial button starts and the maker of that round's instructor.</summary>
-public sealed record MenuScenes(SceneReference Round, SceneReference Store, Func<SceneInterop.SimulationConfiguration> TutorialRound,
-    Func<GameObject>? TutorialInstructor = null);

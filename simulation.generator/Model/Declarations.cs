@@ -24,6 +24,7 @@ namespace Simulation.Generator.Model
         string TypeName,
         string DisplayName,
         bool ImplementsComponent,
+        bool IsHashable,
         bool IsUnique,
         EquatableArray<ContextMembership> Contexts,
         EquatableArray<EventDeclaration> Events,

@@ -73,6 +73,7 @@ namespace Simulation.Generator.Parsing
                 TypeName: symbol.ToDisplayString(TypeFormat),
                 DisplayName: symbol.ToDisplayString(),
                 ImplementsComponent: symbol.AllInterfaces.Any(i => i.ToDisplayString() == KnownNames.ComponentInterface),
+                IsHashable: symbol.AllInterfaces.Any(i => i.ToDisplayString() == KnownNames.HashableComponentInterface),
                 IsUnique: isUnique,
                 Contexts: contexts.ToEquatableArray(),
                 Events: events.ToEquatableArray(),

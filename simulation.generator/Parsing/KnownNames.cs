@@ -9,6 +9,9 @@ namespace Simulation.Generator.Parsing
         public const string EntityIndexAttribute = "Simulation.Ecs.EntityIndexAttribute";
         public const string ComponentInterface = "Simulation.Ecs.IComponent";
 
+        // A component whose network hash code enters the state checksum.
+        public const string HashableComponentInterface = "Simulation.IHashableComponent";
+
         // Numeric values of Simulation.Ecs.EventTarget and Simulation.Ecs.EventType.
         public const int EventTargetAny = 1;
         public const int EventTypeRemoved = 1;

@@ -58,7 +58,8 @@ namespace Simulation.Generator.Resolution
         int Index,
         bool IsUnique,
         EquatableArray<FieldModel> Fields,
-        EntityIndexModel? EntityIndex)
+        EntityIndexModel? EntityIndex,
+        bool IsHashable = false)
     {
         /// <summary>"position": the accessor of a value component.</summary>
         public string MemberName => Naming.LowerFirst(Name);

@@ -122,7 +122,7 @@ namespace Simulation.Generator.Resolution
                     continue;
                 }
 
-                var component = new ComponentModel(name, declaration.TypeName, declaration.DisplayName, kind, membership.Index, declaration.IsUnique, fields, entityIndex);
+                var component = new ComponentModel(name, declaration.TypeName, declaration.DisplayName, kind, membership.Index, declaration.IsUnique, fields, entityIndex, declaration.IsHashable);
                 first ??= component;
                 contextNames.Add(context.Name!);
                 slotsByContext[context.Name!].Add(new Slot(component, declaration.Location));

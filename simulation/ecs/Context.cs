@@ -12,7 +12,9 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
 {
     private readonly int _startCreationIndex;
     private readonly Func<TEntity> _entityFactory;
-    private readonly OrderedSet<TEntity> _entities = new();
+    // The context retains every entity it lists and notes its slot in it, so that it finds it without hashing; an
+    // entity being destroyed has left the list while the context still retains it.
+    private readonly OrderedSet<TEntity> _entities;
     private readonly Stack<TEntity> _reusableEntities = new();
     private readonly OrderedSet<TEntity> _retainedEntities = new();
     private readonly ComponentPool[] _componentPools;
@@ -43,6 +45,7 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
 
         this.totalComponents = totalComponents;
         this.contextInfo = contextInfo;
+        _entities = new OrderedSet<TEntity>(this);
         _startCreationIndex = startCreationIndex;
         _creationIndex = startCreationIndex;
         _entityFactory = entityFactory;
@@ -79,9 +82,9 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
             entity.Initialize(_creationIndex++, totalComponents, _componentPools, contextInfo);
         }
 
-        _entities.Add(entity);
+        var slot = _entities.AddOwned(entity);
         _entitiesCache = null;
-        entity.Retain(this);
+        entity.RetainNew(this, slot);
         entity.AttachTo(this, _componentAddedOrRemoved, _componentReplaced);
         OnEntityCreated?.Invoke(this, entity);
         return entity;
@@ -89,6 +92,9 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
 
     /// <summary>The entities in set order; the same array until an entity is created or destroyed, and never altered afterwards.</summary>
     public TEntity[] GetEntities() => _entitiesCache ??= _entities.ToArray();
+
+    /// <summary>The live set of entities, walked in set order without a copy; changing it while walking is an error.</summary>
+    internal OrderedSet<TEntity> liveEntities => _entities;
 
     public bool HasEntity(TEntity entity) => _entities.Contains(entity);
 
@@ -245,10 +251,14 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
     void IEntityOwner.DestroyEntity(Entity entity)
     {
         var tEntity = (TEntity)entity;
-        if (!_entities.Remove(tEntity))
+        var slot = entity.SetSlotOf(this);
+        if (slot < 0)
         {
             throw new ContextDoesNotContainEntityException(this, entity);
         }
+
+        _entities.RemoveOwned(slot);
+        entity.ForgetSetSlot(this);
 
         _entitiesCache = null;
         OnEntityWillBeDestroyed?.Invoke(this, tEntity);
@@ -261,6 +271,30 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
             _retainedEntities.Add(tEntity);
         }
         entity.Release(this);
+    }
+
+    bool IEntityOwner.TryLeaveGroupsQuietly(Entity entity)
+    {
+        var owners = entity.retainCount;
+        for (var position = 0; position < owners; position++)
+        {
+            if (entity.OwnerAt(position) is Group<TEntity> { hasSubscribers: true })
+            {
+                return false;
+            }
+        }
+
+        // From the end: each release moves the last owner, one already passed, into the place it frees.
+        var tEntity = Unsafe.As<TEntity>(entity);
+        for (var position = owners - 1; position >= 0; position--)
+        {
+            if (entity.OwnerAt(position) is Group<TEntity> group)
+            {
+                group.LeaveQuietly(tEntity);
+            }
+        }
+
+        return true;
     }
 
     void IEntityOwner.EntityReleased(Entity entity)
@@ -307,10 +341,9 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
 
         // This handler is attached only to the entities this context made with its factory.
         var tEntity = Unsafe.As<TEntity>(entity);
-        var isAdd = entity.HasComponent(index);
         if (groups.Length > 64)
         {
-            UpdateManyGroups(groups, tEntity, index, isAdd, component);
+            UpdateManyGroups(groups, tEntity, index, component);
             return;
         }
 
@@ -320,7 +353,7 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
         var removed = 0UL;
         for (var i = 0; i < groups.Length; i++)
         {
-            switch (groups[i].HandleEntity(tEntity, index, isAdd))
+            switch (groups[i].HandleEntity(tEntity, index))
             {
                 case GroupChange.Added:
                     added |= 1UL << i;
@@ -346,12 +379,12 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
         }
     }
 
-    private static void UpdateManyGroups(Group<TEntity>[] groups, TEntity entity, int index, bool isAdd, IComponent component)
+    private static void UpdateManyGroups(Group<TEntity>[] groups, TEntity entity, int index, IComponent component)
     {
         var changes = new GroupChange[groups.Length];
         for (var i = 0; i < groups.Length; i++)
         {
-            changes[i] = groups[i].HandleEntity(entity, index, isAdd);
+            changes[i] = groups[i].HandleEntity(entity, index);
         }
 
         for (var i = 0; i < groups.Length; i++)
@@ -378,7 +411,11 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
         var tEntity = Unsafe.As<TEntity>(entity);
         foreach (var group in groups)
         {
-            group.UpdateEntity(tEntity, index, previousComponent, newComponent);
+            // Membership does not change on a replace: a group nobody listens to has nothing to do.
+            if (group.hasSubscribers)
+            {
+                group.UpdateEntity(tEntity, index, previousComponent, newComponent);
+            }
         }
     }
 }

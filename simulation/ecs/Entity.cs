@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Text;
 
@@ -20,6 +21,13 @@ public class Entity
     private OwnerSlot[] _owners = new OwnerSlot[8];
     private int _ownerCount;
     private ComponentSlot[] _components = [];
+
+    // One bit per component index, set while the slot holds a component: groups test a whole matcher with a few
+    // word operations, and the checksum visits only the components present. The first 64 indices, all of them in
+    // most contexts, sit in the entity itself, one memory read fewer for every test.
+    private ulong _componentMask0;
+    private ulong[] _componentMaskRest = [];
+    private int _totalComponents;
     private int _componentCount;
     private ComponentPool[] _componentPools = [];
     private ContextInfo _contextInfo = null!;
@@ -55,6 +63,9 @@ public class Entity
         }
 
         _components = new ComponentSlot[totalComponents];
+        _totalComponents = totalComponents;
+        _componentMask0 = 0;
+        _componentMaskRest = totalComponents > 64 ? new ulong[(totalComponents - 1) >> 6] : [];
         _componentCount = 0;
         _componentPools = componentPools;
         _contextInfo = contextInfo;
@@ -77,6 +88,14 @@ public class Entity
         }
 
         _components[index].Value = component;
+        if (index < 64)
+        {
+            _componentMask0 |= 1UL << index;
+        }
+        else
+        {
+            _componentMaskRest[(index >> 6) - 1] |= 1UL << index;
+        }
         _componentCount++;
         DropCaches();
         _contextComponentAddedOrRemoved?.Invoke(this, index, component);
@@ -126,7 +145,25 @@ public class Entity
         return component;
     }
 
-    public bool HasComponent(int index) => _components[index].Value != null;
+    /// <summary>Read from the mask: the slots, in an array of their own, stay out of the cache when only asked about.</summary>
+    public bool HasComponent(int index)
+    {
+        if ((uint)index >= (uint)_totalComponents)
+        {
+            ThrowIndexOutOfRange();
+        }
+
+        return ((index < 64 ? _componentMask0 : _componentMaskRest[(index >> 6) - 1]) >> index & 1) != 0;
+    }
+
+    /// <summary>The number of words of <see cref="ComponentMaskWord"/>: one per 64 component indices, at least one.</summary>
+    public int componentMaskWords => _componentMaskRest.Length + 1;
+
+    /// <summary>Bit <c>i % 64</c> of word <c>i / 64</c> is set while the entity has component <c>i</c>.</summary>
+    public ulong ComponentMaskWord(int word) => word == 0 ? _componentMask0 : _componentMaskRest[word - 1];
+
+    /// <summary>The component at an index that <see cref="ComponentMaskWord"/> shows present.</summary>
+    internal IComponent ComponentAt(int index) => _components[index].Value!;
 
     public bool HasComponents(int[] indices)
     {
@@ -240,7 +277,10 @@ public class Entity
         }
     }
 
-    public void Retain(object owner)
+    public void Retain(object owner) => Retain(owner, -1);
+
+    /// <summary>Retains for <paramref name="owner"/>, noting the entity's slot in the owner's set beside it.</summary>
+    internal void Retain(object owner, int setSlot)
     {
         var owners = _owners;
         var count = _ownerCount;
@@ -257,7 +297,119 @@ public class Entity
             Array.Resize(ref _owners, count * 2);
         }
         _owners[count].Owner = owner;
+        _owners[count].SetSlot = setSlot;
         _ownerCount = count + 1;
+    }
+
+    /// <summary>
+    /// Retains for an owner that has just found, through <see cref="SetSlotOf"/>, that it does not retain the entity
+    /// yet: the check for a second retain is already done.
+    /// </summary>
+    internal void RetainNew(object owner, int setSlot)
+    {
+        var count = _ownerCount;
+        if (count == _owners.Length)
+        {
+            Array.Resize(ref _owners, count * 2);
+        }
+        _owners[count].Owner = owner;
+        _owners[count].SetSlot = setSlot;
+        _ownerCount = count + 1;
+    }
+
+    /// <summary>
+    /// Releases <paramref name="owner"/>'s retain and returns the slot it noted, or returns -1 and changes nothing
+    /// when <paramref name="owner"/> does not retain the entity. For a group, whose members its context still
+    /// retains: the count never reaches zero here.
+    /// </summary>
+    internal int ReleaseFromSet(object owner)
+    {
+        var owners = _owners;
+        var last = _ownerCount - 1;
+        var i = last;
+        while (i >= 0 && !ReferenceEquals(owners[i].Owner, owner))
+        {
+            i--;
+        }
+
+        if (i < 0)
+        {
+            return -1;
+        }
+
+        var slot = owners[i].SetSlot;
+        if (i != last)
+        {
+            owners[i] = owners[last];
+        }
+        owners[last].Owner = null;
+        _ownerCount = last;
+        if (last == 0)
+        {
+            _context?.EntityReleased(this);
+        }
+        return slot;
+    }
+
+    /// <summary>
+    /// The slot noted when <paramref name="owner"/> retained the entity, or -1 when it does not retain it: a group
+    /// or collector finds its member here instead of hashing it.
+    /// </summary>
+    internal int SetSlotOf(object owner)
+    {
+        var owners = _owners;
+        for (var i = _ownerCount - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(owners[i].Owner, owner))
+            {
+                return owners[i].SetSlot;
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>
+    /// Hands <paramref name="from"/>'s retain to <paramref name="to"/> as one step: as a retain by the new owner
+    /// followed by a release by the old one, but the count never moves.
+    /// </summary>
+    internal void TransferRetain(object from, object to)
+    {
+        var owners = _owners;
+        var found = -1;
+        for (var i = 0; i < _ownerCount; i++)
+        {
+            if (ReferenceEquals(owners[i].Owner, to))
+            {
+                throw new EntityAlreadyRetainedByOwnerException(this, to);
+            }
+
+            if (ReferenceEquals(owners[i].Owner, from))
+            {
+                found = i;
+            }
+        }
+
+        if (found < 0)
+        {
+            throw new EntityNotRetainedByOwnerException(this, from);
+        }
+
+        owners[found].Owner = to;
+        owners[found].SetSlot = -1;
+    }
+
+    /// <summary>Keeps <paramref name="owner"/>'s retain but notes that the entity has left its set.</summary>
+    internal void ForgetSetSlot(object owner)
+    {
+        var owners = _owners;
+        for (var i = _ownerCount - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(owners[i].Owner, owner))
+            {
+                owners[i].SetSlot = -1;
+                return;
+            }
+        }
     }
 
     public void Release(object owner)
@@ -324,18 +476,57 @@ public class Entity
     internal void InternalDestroy()
     {
         isEnabled = false;
-        // The count stops the walk after the last component, short of the context's last index.
-        for (var index = 0; _componentCount != 0 && index < _components.Length; index++)
+        if (OnComponentRemoved == null && _context != null && _context.TryLeaveGroupsQuietly(this))
         {
-            if (_components[index].Value != null)
+            EmptySlotsQuietly();
+            OnComponentAdded = null;
+            OnComponentReplaced = null;
+            return;
+        }
+
+        // The mask as it stands names the components to remove, in ascending index: a disabled entity can gain
+        // none meanwhile, since every change of a disabled entity throws.
+        for (var word = 0; word < componentMaskWords; word++)
+        {
+            for (var present = ComponentMaskWord(word); present != 0; present &= present - 1)
             {
-                Replace(index, null);
+                Replace(word << 6 | BitOperations.TrailingZeroCount(present), null);
             }
         }
 
         OnComponentAdded = null;
         OnComponentRemoved = null;
         OnComponentReplaced = null;
+    }
+
+    /// <summary>
+    /// The owners at positions <c>0</c> to <see cref="retainCount"/> - 1, for a context that checks them; releasing
+    /// one moves the last owner into its place.
+    /// </summary>
+    internal object OwnerAt(int position) => _owners[position].Owner!;
+
+    /// <summary>
+    /// Empties the slots in ascending index order, pooling each component as a removal would, with no notification:
+    /// for a destroyed entity that no subscriber of any of its groups can hear.
+    /// </summary>
+    private void EmptySlotsQuietly()
+    {
+        for (var word = 0; word < componentMaskWords; word++)
+        {
+            for (var present = ComponentMaskWord(word); present != 0; present &= present - 1)
+            {
+                var index = word << 6 | BitOperations.TrailingZeroCount(present);
+                var previous = _components[index].Value!;
+                _components[index].Value = null;
+                GetComponentPool(index).Push(previous);
+            }
+        }
+
+        _componentMask0 = 0;
+        Array.Clear(_componentMaskRest);
+
+        _componentCount = 0;
+        DropCaches();
     }
 
     private void Replace(int index, IComponent? replacement)
@@ -353,6 +544,14 @@ public class Entity
         _components[index].Value = replacement;
         if (replacement == null)
         {
+            if (index < 64)
+            {
+                _componentMask0 &= ~(1UL << index);
+            }
+            else
+            {
+                _componentMaskRest[(index >> 6) - 1] &= ~(1UL << index);
+            }
             _componentCount--;
         }
         DropCaches();
@@ -380,6 +579,10 @@ public class Entity
     // The throws live apart so that the checks stay small enough to be inlined into generated members.
     [DoesNotReturn]
     [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ThrowIndexOutOfRange() => throw new IndexOutOfRangeException();
+
+    [DoesNotReturn]
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void ThrowNotEnabled(string format, int index) =>
         throw new EntityIsNotEnabledException(string.Format(CultureInfo.InvariantCulture, format, ComponentName(index), this));
 
@@ -404,6 +607,7 @@ public class Entity
     private struct OwnerSlot
     {
         public object? Owner;
+        public int SetSlot;
     }
 
     private struct ComponentSlot

@@ -10,4 +10,10 @@ internal interface IEntityOwner
     void DestroyEntity(Entity entity);
 
     void EntityReleased(Entity entity);
+
+    /// <summary>
+    /// When no group that holds the entity has a subscriber, takes it out of all of them and returns true; otherwise
+    /// changes nothing and returns false, and the entity's components go one by one with their notifications.
+    /// </summary>
+    bool TryLeaveGroupsQuietly(Entity entity);
 }

@@ -20,6 +20,10 @@ public sealed class OrderedSet<T> : IReadOnlyCollection<T> where T : class
     private readonly bool _entityMembers = EntityMembers;
     private readonly EqualityComparer<T> _comparer = EqualityComparer<T>.Default;
 
+    // A set of entities kept by an owner (a group, a collector) that retains every member and notes its slot in the
+    // entity: membership is the entity's own record, and the set keeps no lookup table.
+    private readonly object? _owner;
+
     // The slots hold structs so that storing a member needs no array-covariance check.
     private Slot[] _slots = [];
     private int[] _freeSlots = [];
@@ -32,17 +36,73 @@ public sealed class OrderedSet<T> : IReadOnlyCollection<T> where T : class
     private int _count;
     private int _version;
 
+    public OrderedSet()
+    {
+    }
+
+    /// <summary>A set of entities whose membership <paramref name="owner"/> records in them as it retains them.</summary>
+    internal OrderedSet(object owner)
+    {
+        if (!_entityMembers)
+        {
+            throw new InvalidOperationException("Only a set of entities can keep its membership in its members.");
+        }
+        _owner = owner;
+    }
+
     public int Count => _count;
+
+    /// <summary>Changes whenever the membership changes, never to a value it had before.</summary>
+    internal int version => _version;
 
     public bool Contains(T item)
     {
         ArgumentNullException.ThrowIfNull(item);
+        if (_owner != null)
+        {
+            return Unsafe.As<Entity>(item).SetSlotOf(_owner) >= 0;
+        }
         return _count != 0 && FindBucket(item, HashOf(item)) >= 0;
+    }
+
+    /// <summary>Puts a member that is not yet in the owned set into the next slot and returns that slot.</summary>
+    internal int AddOwned(T item)
+    {
+        if (_count == _slots.Length)
+        {
+            var capacity = _slots.Length == 0 ? InitialCapacity : _slots.Length * 2;
+            Array.Resize(ref _slots, capacity);
+            Array.Resize(ref _freeSlots, capacity);
+        }
+
+        var slot = _freeCount > 0 ? _freeSlots[--_freeCount] : _used++;
+        _slots[slot] = new Slot(item, 0);
+        _count++;
+        _version++;
+        return slot;
+    }
+
+    /// <summary>Empties a slot of the owned set, which the member's own record named.</summary>
+    internal void RemoveOwned(int slot)
+    {
+        _slots[slot] = default;
+        _count--;
+        _version++;
+        if (_count == 0)
+        {
+            _used = 0;
+            _freeCount = 0;
+        }
+        else
+        {
+            _freeSlots[_freeCount++] = slot;
+        }
     }
 
     public bool Add(T item)
     {
         ArgumentNullException.ThrowIfNull(item);
+        ThrowIfOwned();
         var hash = HashOf(item);
         if (_count == _slots.Length)
         {
@@ -86,6 +146,7 @@ public sealed class OrderedSet<T> : IReadOnlyCollection<T> where T : class
     public bool Remove(T item)
     {
         ArgumentNullException.ThrowIfNull(item);
+        ThrowIfOwned();
         if (_count == 0)
         {
             return false;
@@ -123,7 +184,11 @@ public sealed class OrderedSet<T> : IReadOnlyCollection<T> where T : class
             return;
         }
 
-        if (_count * 8 < _buckets.Length)
+        if (_owner != null)
+        {
+            // No lookup table to empty.
+        }
+        else if (_count * 8 < _buckets.Length)
         {
             // A few members in a large table (a set that was big once): empty their buckets only. Every
             // member's bucket lies on its probe run, so walking the run finds it whatever was emptied before.
@@ -194,6 +259,14 @@ public sealed class OrderedSet<T> : IReadOnlyCollection<T> where T : class
     IEnumerator<T> IEnumerable<T>.GetEnumerator() => GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+    private void ThrowIfOwned()
+    {
+        if (_owner != null)
+        {
+            throw new InvalidOperationException("This set belongs to " + _owner + ", which alone adds and removes its members.");
+        }
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int HashOf(T item)

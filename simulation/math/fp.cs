@@ -72,18 +72,21 @@ public readonly partial struct fp : IEquatable<fp>, IComparable<fp>
     /// <summary>Floors the exact 128-bit product (toward negative infinity) and saturates.</summary>
     public static fp operator *(fp a, fp b)
     {
-        Int128 product = ((Int128)a.RawValue * b.RawValue) >> FractionalBits;
-        if (product > long.MaxValue)
+        // The 128-bit product as two halves: shifted right by 32 bits it fits a long exactly when the high half
+        // fits an int. One multiply instruction, where Int128 arithmetic goes through several calls.
+        var product = long.BigMul(a.RawValue, b.RawValue);
+        var high = (long)(product >> 64);
+        if (high > int.MaxValue)
         {
             return MaxValue;
         }
 
-        if (product < long.MinValue)
+        if (high < int.MinValue)
         {
             return MinValue;
         }
 
-        return new fp((long)product);
+        return new fp(high << FractionalBits | (long)((ulong)product >> FractionalBits));
     }
 
     /// <summary>Rounds the magnitude of the quotient half up, then applies the sign; saturates.</summary>

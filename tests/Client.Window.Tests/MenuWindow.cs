@@ -7,19 +7,21 @@ using Microsoft.Extensions.Logging;
 using Networking;
 using Scenes;
 using Server.Hosting;
+using Server.Switches;
 
 namespace Client.Window.Tests;
 
 /// <summary>
 /// The app's main menu in a 1280x720 window, in two runs that share the app's data in the folder. The first run shows
-/// the menu (<see cref="MenuFile"/>), joins by an unknown code through a stand-in server of its own and shows the
-/// refusal's modal (<see cref="UnknownCodeFile"/>), then changes settings in the settings pane and opens the credits
+/// the menu (<see cref="MenuFile"/>), joins by an unknown code through a stand-in server of its own (<see
+/// cref="JoiningFile"/> while the code is looked up) and shows the refusal's modal (<see cref="UnknownCodeFile"/>), then changes settings in the settings pane and opens the credits
 /// (<see cref="CreditsFile"/>). The second run is the
 /// app started again: it opens the settings pane as the first run left it (<see cref="SettingsFile"/>).
 /// </summary>
 public static class MenuWindow
 {
     public const string MenuFile = "menu.png";
+    public const string JoiningFile = "joining.png";
     public const string UnknownCodeFile = "unknown-code.png";
     public const string SettingsFile = "settings.png";
     public const string CreditsFile = "credits.png";
@@ -43,11 +45,14 @@ public static class MenuWindow
             var engine = host.Engine;
             if (!Shoot(host, MenuFile)) return 1;
 
+            // The code's lookup answers late, so the joining modal stays up for its picture.
+            server.Switches.Http.Override("GetGameInfo", new FunctionOverride(Delay: TimeSpan.FromSeconds(3)));
             using (engine.Enter())
             {
                 engine.Find("Code Field")!.GetComponentInChildren<InputField>()!.Text = UnknownCode;
                 engine.Find("Join Button")!.GetComponent<Button>()!.Click();
             }
+            if (!Shoot(host, JoiningFile)) return 1;
             if (!RunUntil(host, () => engine.Find(Networking.Messages.ServerToClient.VelstrandServerError.RoomDoesNotExist + " Modal") is not null))
                 return Fail("the unknown code's modal never showed");
             if (!Shoot(host, UnknownCodeFile)) return 1;

@@ -35,13 +35,21 @@ public static class RoundWindow
 
         if (!RunUntil(host, () => engine.Scenes.ActiveScene.Path == ScenePaths.MainMenu)) return Fail("the main menu never showed");
         // The plain offline round against an idle rival (the menu's own button starts the tutorial).
-        using (engine.Enter()) RoundScreen.StartOfflineAsync(new Shell.SceneReference(ScenePaths.Round), OfflineRound.Configuration(7)).Forget();
+        using (engine.Enter()) StartAsync().Forget();
         if (!RunUntil(host, () => SimulationController.HasInstance && SimulationController.instance.SimulationState == SimulationState.Started))
             return Fail("the offline round never started");
 
         host.RunFrames(40, FrameTime, new Dictionary<int, string> { [40] = Path.Combine(folder, RoundFile) });
         using (engine.Enter()) Console.WriteLine("tick: " + Simulation.TimeUtils.CurrentTick);
         return host.Graphics.ScreenshotSaved ? 0 : 1;
+    }
+
+    static async Task StartAsync()
+    {
+        if (await SceneSwitch.BehindOverlayAsync(new Shell.SceneReference(ScenePaths.Round)))
+        {
+            SimulationController.instance.ConfigureNonNetworked(OfflineRound.Configuration(7));
+        }
     }
 
     static bool RunUntil(RaylibHost host, Func<bool> condition)

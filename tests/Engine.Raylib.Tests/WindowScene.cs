@@ -4,6 +4,7 @@ using Engine.Data;
 using Engine.RaylibBackend;
 using Engine.UI;
 using Engine.World2D;
+using Window.Testing;
 using GameObject = Engine.Core.GameObject;
 
 namespace Engine.Raylib.Tests;
@@ -20,7 +21,7 @@ namespace Engine.Raylib.Tests;
 /// 1.2 units below; an additive yellow light of radius 1 at (-7, -1) (screen 136, 432); a cyan square particle of half a
 /// unit standing at (4.5, 2.5) (screen 946..982, 162..198); a sprite drawn at start as white at half alpha, at (6.5, 3)
 /// (screen 1072..1144, 108..180), which must blend half and half with the background; the halves sprite as the tile of
-/// cell (-5, -4) (screen 280..352, 576..648), the right way up.
+/// cell (-5, -4) (screen 280..352, 576..648), the right way up. Saved as <see cref="SceneFile"/>.
 /// </summary>
 public static class WindowScene
 {
@@ -36,11 +37,15 @@ public static class WindowScene
     public static readonly Color Prop = Color.FromBytes(250, 150, 40);
     public static readonly Color Tag = Color.FromBytes(170, 240, 60);
     public static readonly Color Spark = Color.FromBytes(40, 230, 240);
+    public const string SceneFile = "scene.png";
 
-    public static int Run(string output)
+    public static int Run(string folder)
     {
-        using var host = new RaylibHost(new RaylibHostOptions { Title = "Window test", Audio = false, LogSink = new Engine.Platform.TextWriterLogSink(Console.Error) });
+        using var host = new RaylibHost(WindowTest.Options("Window test", folder));
         var engine = host.Engine;
+        // Atlas pages: 200 textures nearly fill the first page; the scene's own textures join them there, and the
+        // red ones after them, cleared in their own regions only, run over onto the next page.
+        for (var i = 0; i < 200; i++) engine.CreateTexture($"filler {i}", 128, 128, s => s.Clear(Color.Red));
         var texture = engine.CreateTexture("halves", 64, 64, s =>
         {
             s.FillRect(new Rect(0, 0, 64, 32), Top);
@@ -49,6 +54,7 @@ public static class WindowScene
         var sprite = new Sprite(texture, pixelsPerUnit: 32);
         var square = engine.CreateTexture("square", 32, 32, s => s.Clear(Color.White));
         var glass = engine.CreateTexture("glass", 32, 32, s => s.FillRect(new Rect(0, 0, 32, 32), Color.White.WithAlpha(0.5f)));
+        for (var i = 0; i < 40; i++) engine.CreateTexture($"late filler {i}", 128, 128, s => s.Clear(Color.Red));
         engine.Scenes.Register("Scenes/Window", scene =>
         {
             Build(scene, sprite);
@@ -62,9 +68,9 @@ public static class WindowScene
         });
         engine.Scenes.LoadPersistent("Scenes/Window");
         var darkness = engine.Find("Darkness")!.GetComponent<Tilemap>()!;
-        host.RunFrames(new FrameRun(3, 1f / 60)
+        host.RunFrames(new FrameRun(3, WindowTest.FrameTime)
         {
-            Screenshots = new Dictionary<int, string> { [3] = output },
+            Screenshots = new Dictionary<int, string> { [3] = Path.Combine(folder, SceneFile) },
             AfterFrame = frame =>
             {
                 if (frame == 1) darkness.SetTile(new Vector2Int(-2, -4), null);

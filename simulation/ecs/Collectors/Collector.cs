@@ -28,6 +28,7 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Ent
                 "Pass one group event per group.");
         }
 
+        collectedEntities = new OrderedSet<TEntity>(this);
         _groups = groups;
         _groupEvents = groupEvents;
         _collect = Collect;
@@ -35,7 +36,7 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Ent
     }
 
     public int count => collectedEntities.Count;
-    public OrderedSet<TEntity> collectedEntities { get; } = new();
+    public OrderedSet<TEntity> collectedEntities { get; }
 
     public void Activate()
     {
@@ -80,6 +81,29 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Ent
         collectedEntities.Clear();
     }
 
+    /// <summary>
+    /// Empties the collector after <paramref name="owner"/> took the entities of <paramref name="taken"/>, which
+    /// lists some of the collected ones in collection order: their retains pass to the owner, the others are
+    /// released, each in collection order.
+    /// </summary>
+    internal void HandOver(List<TEntity> taken, object owner)
+    {
+        var next = 0;
+        foreach (var entity in collectedEntities)
+        {
+            if (next < taken.Count && ReferenceEquals(taken[next], entity))
+            {
+                entity.TransferRetain(this, owner);
+                next++;
+            }
+            else
+            {
+                entity.Release(this);
+            }
+        }
+        collectedEntities.Clear();
+    }
+
     public override string ToString()
     {
         var text = new StringBuilder("Collector(");
@@ -105,9 +129,9 @@ public sealed class Collector<TEntity> : ICollector<TEntity> where TEntity : Ent
 
     private void Collect(IGroup<TEntity> group, TEntity entity, int index, IComponent component)
     {
-        if (collectedEntities.Add(entity))
+        if (entity.SetSlotOf(this) < 0)
         {
-            entity.Retain(this);
+            entity.RetainNew(this, collectedEntities.AddOwned(entity));
         }
     }
 }

@@ -2,33 +2,99 @@ namespace Simulation.Ecs;
 
 internal sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
 {
-    private readonly OrderedSet<TEntity> _entities = new();
+    private readonly OrderedSet<TEntity> _entities;
 
-    // Our own matchers are immutable: their lists are read once, and testing an entity needs no
-    // interface call. Any other matcher is asked each time.
-    private readonly int[]? _allOf;
-    private readonly int[] _anyOf = [];
-    private readonly int[] _noneOf = [];
+    // Our own matchers are immutable: their lists are read once, as bits, one word per 64 component
+    // indices of the context, and testing an entity needs no interface call. Any other matcher is asked
+    // each time.
+    private readonly ulong[]? _allOfMask;
+    private readonly ulong[] _anyOfMask = [];
+    private readonly ulong[] _noneOfMask = [];
+    private readonly bool _hasAnyOf;
+
+    // Contexts of up to 64 components, the usual case, test one word held in the group itself.
+    private readonly bool _oneWord;
+    private readonly ulong _allOfWord;
+    private readonly ulong _anyOfWord;
+    private readonly ulong _noneOfWord;
+    private GroupChanged<TEntity>? _onEntityAdded;
+    private GroupChanged<TEntity>? _onEntityRemoved;
+    private GroupUpdated<TEntity>? _onEntityUpdated;
     private TEntity[]? _entitiesCache;
     private TEntity? _singleEntityCache;
 
     public Group(IMatcher<TEntity> matcher, IContext context)
     {
+        _entities = new OrderedSet<TEntity>(this);
         this.matcher = matcher;
         this.context = context;
         if (matcher is Matcher<TEntity> ours)
         {
-            _allOf = ours.allOfIndices;
-            _anyOf = ours.anyOfIndices;
-            _noneOf = ours.noneOfIndices;
+            var words = (context.totalComponents + 63) >> 6;
+            _allOfMask = MaskOf(ours.allOfIndices, words);
+            _anyOfMask = MaskOf(ours.anyOfIndices, words);
+            _noneOfMask = MaskOf(ours.noneOfIndices, words);
+            _hasAnyOf = ours.anyOfIndices.Length != 0;
+            _oneWord = words == 1;
+            if (_oneWord)
+            {
+                _allOfWord = _allOfMask[0];
+                _anyOfWord = _anyOfMask[0];
+                _noneOfWord = _noneOfMask[0];
+            }
         }
     }
 
-    public event GroupChanged<TEntity>? OnEntityAdded;
-    public event GroupChanged<TEntity>? OnEntityRemoved;
-    public event GroupUpdated<TEntity>? OnEntityUpdated;
+    // Plain delegate fields behind the events: a change asks whether anyone listens before doing any work for them.
+    public event GroupChanged<TEntity>? OnEntityAdded
+    {
+        add
+        {
+            _onEntityAdded += value;
+            RefreshSubscribers();
+        }
+        remove
+        {
+            _onEntityAdded -= value;
+            RefreshSubscribers();
+        }
+    }
+
+    public event GroupChanged<TEntity>? OnEntityRemoved
+    {
+        add
+        {
+            _onEntityRemoved += value;
+            RefreshSubscribers();
+        }
+        remove
+        {
+            _onEntityRemoved -= value;
+            RefreshSubscribers();
+        }
+    }
+
+    public event GroupUpdated<TEntity>? OnEntityUpdated
+    {
+        add
+        {
+            _onEntityUpdated += value;
+            RefreshSubscribers();
+        }
+        remove
+        {
+            _onEntityUpdated -= value;
+            RefreshSubscribers();
+        }
+    }
+
+    /// <summary>Whether any handler listens to one of the group's events.</summary>
+    internal bool hasSubscribers { get; private set; }
 
     public int count => _entities.Count;
+
+    /// <summary>Changes whenever the membership changes, never to a value it had before.</summary>
+    internal int version => _entities.version;
     public IMatcher<TEntity> matcher { get; }
 
     /// <summary>The context that made the group.</summary>
@@ -83,20 +149,36 @@ internal sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
     }
 
     /// <summary>First phase of a component added or removed: updates the membership and says which event is owed.</summary>
-    internal GroupChange HandleEntity(TEntity entity, int index, bool isAdd)
+    internal GroupChange HandleEntity(TEntity entity, int index)
     {
-        if (_allOf != null)
+        if (_allOfMask != null)
         {
-            // A member always matches, and a live entity that matches is a member. With our own
-            // matchers one change moves an entity one way only: gaining an all-of or any-of
-            // component, or losing a none-of one, can let it join but never leave, and the
-            // reverse. The way it cannot go needs no look-up in the set.
-            var canJoin = isAdd != (_noneOf.Length != 0 && Array.IndexOf(_noneOf, index) >= 0);
-            if (Matches(entity))
+            // A member always matches, and a live entity that matches is a member: only a change of match, told
+            // by the masks before and after the change, can move the entity in or out.
+            bool matches;
+            if (_oneWord)
             {
-                return canJoin && entity.isEnabled && Join(entity) ? GroupChange.Added : GroupChange.None;
+                var bits = entity.ComponentMaskWord(0);
+                matches = MatchesWord(bits);
+                if (matches == MatchesWord(bits ^ (1UL << index)))
+                {
+                    return GroupChange.None;
+                }
             }
-            return !canJoin && Leave(entity) ? GroupChange.Removed : GroupChange.None;
+            else
+            {
+                matches = MatchesMask(entity, -1);
+                if (matches == MatchesMask(entity, index))
+                {
+                    return GroupChange.None;
+                }
+            }
+
+            if (matches)
+            {
+                return entity.isEnabled && Join(entity) ? GroupChange.Added : GroupChange.None;
+            }
+            return Leave(entity) ? GroupChange.Removed : GroupChange.None;
         }
 
         if (matcher.Matches(entity))
@@ -108,50 +190,93 @@ internal sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
     }
 
     /// <summary>Second phase of a component added or removed, when <see cref="HandleEntity"/> said the entity joined.</summary>
-    internal void RaiseAdded(TEntity entity, int index, IComponent component) => OnEntityAdded?.Invoke(this, entity, index, component);
+    internal void RaiseAdded(TEntity entity, int index, IComponent component) => _onEntityAdded?.Invoke(this, entity, index, component);
 
     /// <summary>Second phase of a component added or removed, when <see cref="HandleEntity"/> said the entity left.</summary>
-    internal void RaiseRemoved(TEntity entity, int index, IComponent component) => OnEntityRemoved?.Invoke(this, entity, index, component);
+    internal void RaiseRemoved(TEntity entity, int index, IComponent component) => _onEntityRemoved?.Invoke(this, entity, index, component);
+
+    /// <summary>Takes a member out without events: its context destroys it and nobody listens to this group.</summary>
+    internal void LeaveQuietly(TEntity entity) => Leave(entity);
 
     /// <summary>A component replaced on a member: removed, added and updated, membership unchanged.</summary>
     internal void UpdateEntity(TEntity entity, int index, IComponent previousComponent, IComponent newComponent)
     {
         // Only a live entity has a component replaced, and a live entity is a member exactly when it matches.
-        if (_allOf != null ? Matches(entity) : _entities.Contains(entity))
+        if (_allOfMask != null ? Matches(entity) : _entities.Contains(entity))
         {
-            OnEntityRemoved?.Invoke(this, entity, index, previousComponent);
-            OnEntityAdded?.Invoke(this, entity, index, newComponent);
-            OnEntityUpdated?.Invoke(this, entity, index, previousComponent, newComponent);
+            _onEntityRemoved?.Invoke(this, entity, index, previousComponent);
+            _onEntityAdded?.Invoke(this, entity, index, newComponent);
+            _onEntityUpdated?.Invoke(this, entity, index, previousComponent, newComponent);
         }
     }
 
     public override string ToString() => "Group(" + matcher + ")";
 
-    private bool Matches(TEntity entity) => _allOf != null ? entity.Matches(_allOf, _anyOf, _noneOf) : matcher.Matches(entity);
+    private bool Matches(TEntity entity) =>
+        _oneWord ? MatchesWord(entity.ComponentMaskWord(0)) : _allOfMask != null ? MatchesMask(entity, -1) : matcher.Matches(entity);
+
+    private bool MatchesWord(ulong bits) =>
+        (bits & _allOfWord) == _allOfWord && (bits & _noneOfWord) == 0 && (!_hasAnyOf || (bits & _anyOfWord) != 0);
+
+    /// <summary>Whether the entity's mask, with the bit of <paramref name="flipped"/> inverted unless it is -1, matches.</summary>
+    private bool MatchesMask(TEntity entity, int flipped)
+    {
+        var allOf = _allOfMask!;
+        var anyOf = 0UL;
+        for (var word = 0; word < allOf.Length; word++)
+        {
+            var bits = entity.ComponentMaskWord(word);
+            if (flipped >> 6 == word)
+            {
+                bits ^= 1UL << flipped;
+            }
+
+            if ((bits & allOf[word]) != allOf[word] || (bits & _noneOfMask[word]) != 0)
+            {
+                return false;
+            }
+            anyOf |= bits & _anyOfMask[word];
+        }
+        return !_hasAnyOf || anyOf != 0;
+    }
+
+    private static ulong[] MaskOf(int[] indices, int words)
+    {
+        var mask = new ulong[words];
+        foreach (var index in indices)
+        {
+            mask[index >> 6] |= 1UL << index;
+        }
+        return mask;
+    }
+
+    private void RefreshSubscribers() =>
+        hasSubscribers = _onEntityAdded != null || _onEntityRemoved != null || _onEntityUpdated != null;
 
     private bool Join(TEntity entity)
     {
-        if (!_entities.Add(entity))
+        if (entity.SetSlotOf(this) >= 0)
         {
             return false;
         }
 
         DropCaches();
-        entity.Retain(this);
+        entity.RetainNew(this, _entities.AddOwned(entity));
         return true;
     }
 
     private bool Leave(TEntity entity)
     {
-        if (!_entities.Remove(entity))
+        // The context still retains the entity here, also during its destruction,
+        // so this release never hands the object back for reuse mid-notification.
+        var slot = entity.ReleaseFromSet(this);
+        if (slot < 0)
         {
             return false;
         }
 
+        _entities.RemoveOwned(slot);
         DropCaches();
-        // The context still retains the entity here, also during its destruction,
-        // so this release never hands the object back for reuse mid-notification.
-        entity.Release(this);
         return true;
     }
 

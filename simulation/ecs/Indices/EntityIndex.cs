@@ -27,6 +27,13 @@ public sealed class EntityIndex<TEntity, TKey> : EntityIndexBase<TEntity, TKey> 
         return set;
     }
 
+    /// <summary>The live set of the entities filed under <paramref name="key"/>, or null when no set exists for it yet; creates nothing.</summary>
+    public OrderedSet<TEntity>? FindEntities(TKey key)
+    {
+        ThrowIfNullKey(key);
+        return _index.TryGetValue(key, out var set) ? set : null;
+    }
+
     protected override void File(TKey key, TEntity entity)
     {
         if (GetEntities(key).Add(entity))

@@ -38,14 +38,20 @@ public abstract class ReactiveSystem<TEntity> : IReactiveSystem where TEntity : 
 
     public void Execute()
     {
-        if (_ownCollector != null ? _ownCollector.count == 0 : _collector.count == 0)
+        if (_ownCollector != null)
+        {
+            ExecuteFromOwnCollector(_ownCollector);
+            return;
+        }
+
+        if (_collector.count == 0)
         {
             return;
         }
 
         try
         {
-            foreach (var entity in _ownCollector != null ? _ownCollector.collectedEntities : _collector.collectedEntities)
+            foreach (var entity in _collector.collectedEntities)
             {
                 if (Filter(entity))
                 {
@@ -54,14 +60,7 @@ public abstract class ReactiveSystem<TEntity> : IReactiveSystem where TEntity : 
                 }
             }
 
-            if (_ownCollector != null)
-            {
-                _ownCollector.ClearCollectedEntities();
-            }
-            else
-            {
-                _collector.ClearCollectedEntities();
-            }
+            _collector.ClearCollectedEntities();
             if (_buffer.Count != 0)
             {
                 Execute(_buffer);
@@ -74,6 +73,49 @@ public abstract class ReactiveSystem<TEntity> : IReactiveSystem where TEntity : 
             foreach (var entity in _buffer)
             {
                 entity.Release(this);
+            }
+            _buffer.Clear();
+        }
+    }
+
+    /// <summary>
+    /// As above, but the collector hands the retains of the entities that pass over to this system instead of
+    /// this system retaining them and the collector releasing them.
+    /// </summary>
+    private void ExecuteFromOwnCollector(Collector<TEntity> collector)
+    {
+        if (collector.count == 0)
+        {
+            return;
+        }
+
+        var retained = false;
+        try
+        {
+            foreach (var entity in collector.collectedEntities)
+            {
+                if (Filter(entity))
+                {
+                    _buffer.Add(entity);
+                }
+            }
+
+            // Only once every filter has run: one that throws leaves the collector as it was.
+            retained = true;
+            collector.HandOver(_buffer, this);
+            if (_buffer.Count != 0)
+            {
+                Execute(_buffer);
+            }
+        }
+        finally
+        {
+            if (retained)
+            {
+                foreach (var entity in _buffer)
+                {
+                    entity.Release(this);
+                }
             }
             _buffer.Clear();
         }

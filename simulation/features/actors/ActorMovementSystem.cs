@@ -1,4 +1,3 @@
-using System.Globalization;
 using Simulation.Features.Commands;
 
 namespace Simulation.Features.Actors;
@@ -29,7 +28,7 @@ public sealed class ActorMovementSystem : CommandRuleSystem
         var avatar = game.GetEntityWithActorIdentity(actorId);
         if (avatar is null)
         {
-            SimulationLog.Warning(string.Format(CultureInfo.InvariantCulture, "Dropping a Move command of actor {0}, who has no avatar.", actorId));
+            SimulationLog.Warning("Dropping a Move command of actor {0}, who has no avatar.", actorId);
             return;
         }
 

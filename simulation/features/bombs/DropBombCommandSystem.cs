@@ -47,7 +47,7 @@ public sealed class DropBombCommandSystem : CommandRuleSystem
             var quantity = entry.quantity.Value;
             if (quantity <= 0)
             {
-                SimulationLog.Info(string.Format(CultureInfo.InvariantCulture, "Actor {0} has no bombs!", actorId));
+                SimulationLog.Info("Actor {0} has no bombs!", actorId);
                 return;
             }
 

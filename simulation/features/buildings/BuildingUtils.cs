@@ -1,4 +1,3 @@
-using System.Globalization;
 using FixedMath;
 using Simulation.Features.Assets;
 using Simulation.Features.Grid;
@@ -59,7 +58,7 @@ public static class BuildingUtils
 
             if (first is not null)
             {
-                SimulationLog.Warning(string.Format(CultureInfo.InvariantCulture, "Multiple items at grid location {0}, returning first one", cell));
+                SimulationLog.Warning("Multiple items at grid location {0}, returning first one", cell);
                 break;
             }
 

@@ -11,7 +11,10 @@ internal static class CellIndex
     // One reference, so that a context and its index are always read together.
     private static Fetched? fetched;
 
-    /// <summary>The live set of the entities on the cell, as the generated cell lookup returns it.</summary>
+    // Read only, for cells that never held anything: a lookup there must not add a set for good.
+    private static readonly OrderedSet<GameEntity> Nothing = new();
+
+    /// <summary>The live set of the entities on the cell, or an empty set when nothing ever stood there; read it, never change it.</summary>
     public static OrderedSet<GameEntity> EntitiesAt(Cell cell)
     {
         var game = Contexts.sharedInstance.game;
@@ -22,7 +25,7 @@ internal static class CellIndex
             fetched = current;
         }
 
-        return current.Index.GetEntities(cell);
+        return current.Index.FindEntities(cell) ?? Nothing;
     }
 
     private sealed record Fetched(GameContext Game, EntityIndex<GameEntity, Cell> Index);

@@ -91,7 +91,7 @@ public static class CommandReader
         key is null ? null : Contexts.sharedInstance.asset.GetEntityWithCachedAsset(key)?.cachedAsset.Value as T;
 
     public static void Drop(CommandKind kind, string problem) =>
-        SimulationLog.Warning(string.Format(CultureInfo.InvariantCulture, "Dropping a {0} command: {1}.", kind, problem));
+        SimulationLog.Warning("Dropping a {0} command: {1}.", kind, problem);
 
     public static void DropForUnknownActor(CommandKind kind, int actorId) =>
         Drop(kind, string.Format(CultureInfo.InvariantCulture, "actor {0} has no avatar", actorId));

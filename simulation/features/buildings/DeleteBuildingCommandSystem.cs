@@ -1,4 +1,3 @@
-using System.Globalization;
 using Simulation.Features.Commands;
 
 namespace Simulation.Features.Buildings;
@@ -32,13 +31,13 @@ public sealed class DeleteBuildingCommandSystem : CommandRuleSystem
         var building = BuildingUtils.GetBuildingAt(cell);
         if (building is null)
         {
-            SimulationLog.Info(string.Format(CultureInfo.InvariantCulture, "No building at cell {0}", cell));
+            SimulationLog.Info("No building at cell {0}", cell);
             return;
         }
 
         if (!building.hasTeamMembership || building.teamMembership.Team != team)
         {
-            SimulationLog.Info(string.Format(CultureInfo.InvariantCulture, "Building at {0} doesn't belong to team {1}!", cell, team));
+            SimulationLog.Info("Building at {0} doesn't belong to team {1}!", cell, team);
             return;
         }
 

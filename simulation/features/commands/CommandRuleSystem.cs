@@ -18,22 +18,25 @@ namespace Simulation.Features.Commands;
 public abstract class CommandRuleSystem : IExecuteSystem
 {
     private readonly CommandKind kind;
-    private readonly IGroup<CommandEntity> commands;
+    private readonly CommandsByKind commands;
 
     protected CommandRuleSystem(Contexts contexts, CommandKind kind)
     {
         this.kind = kind;
-        commands = contexts.command.GetGroup(CommandMatcher.AllOf(CommandMatcher.Authoritative, CommandMatcher.CommandKind));
+        commands = CommandsByKind.Of(contexts.command.GetGroup(CommandMatcher.AllOf(CommandMatcher.Authoritative, CommandMatcher.CommandKind)));
     }
 
     public void Execute()
     {
-        // The live set: a rule that changed the group while it is walked would fail loudly here.
-        foreach (var command in commands)
+        var ofKind = commands.Commands(kind);
+        for (var k = 0; k < ofKind.Count; k++)
         {
-            if (CommandReader.KindOf(command) == kind)
+            Apply(ofKind[k]);
+
+            // As a walk of the live group would: a rule that changed the group while it is walked fails loudly.
+            if (!commands.IsCurrent)
             {
-                Apply(command);
+                throw new InvalidOperationException("The set was changed while it was being walked; walk a snapshot instead.");
             }
         }
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Simulation.Ecs;
 using Simulation.Features.Assets;
 using Simulation.Features.Buildings;
@@ -100,7 +99,7 @@ public sealed class GlimmetCaptureSystem : DataAssetSystem<GlimmetCaptureSystem>
 
     private void AnnounceGlimmetStolen(GameTeam previousOwner, GameTeam newOwner)
     {
-        SimulationLog.Info(string.Format(CultureInfo.InvariantCulture, "[GlimmetCaptureSystem.AnnounceGlimmetStolen()] glimmet {0} -> {1}", previousOwner, newOwner));
+        SimulationLog.Info("[GlimmetCaptureSystem.AnnounceGlimmetStolen()] glimmet {0} -> {1}", previousOwner, newOwner);
         var announcements = contexts!.announcement;
 
         var stolenFromYou = announcements.CreateEntity();

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Simulation.Features.Bombs;
 using Simulation.Features.Buildings;
 
@@ -40,7 +39,7 @@ public static class InventoryUtils
         entry.ReplaceQuantity(quantity);
         if (quantity > entry.capacity.Value)
         {
-            SimulationLog.Warning(string.Format(CultureInfo.InvariantCulture, "Inventory of {0} for actor {1} quantity exceeds capacity", entry.buildingAsset.AssetKey, actorId));
+            SimulationLog.Warning("Inventory of {0} for actor {1} quantity exceeds capacity", entry.buildingAsset.AssetKey, actorId);
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Simulation.Features.Assets;
 using Simulation.Features.Bombs;
 using Simulation.Features.Buildings;
@@ -23,7 +22,7 @@ public sealed class IncreaseInventoryCapacityItemBehavior : ItemBehavior
         };
         if (entry is null)
         {
-            SimulationLog.Warning(string.Format(CultureInfo.InvariantCulture, "Increasing inventory of asset {0} not implemented", Describe(Asset)));
+            SimulationLog.Warning("Increasing inventory of asset {0} not implemented", Describe(Asset));
             return;
         }
 

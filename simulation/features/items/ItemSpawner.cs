@@ -1,4 +1,3 @@
-using System.Globalization;
 using FixedMath;
 using Simulation.Features.Buildings;
 using Simulation.Features.Grid;
@@ -48,7 +47,7 @@ public sealed class ItemSpawner
         if (cell is null)
         {
             item.Destroy();
-            SimulationLog.Warning(string.Format(CultureInfo.InvariantCulture, "No free cell for item {0}; none was placed", itemAsset.AssetKey));
+            SimulationLog.Warning("No free cell for item {0}; none was placed", itemAsset.AssetKey);
             return;
         }
 

@@ -50,6 +50,6 @@ public sealed class PickUpItemCommandSystem : CommandRuleSystem
         item.isDestroyed = true;
         itemAsset.Behavior.OnPickedUp(actorId, itemAsset);
         ItemAnnouncements.Announce(contexts, actorId, ItemAnnouncements.ItemPickedUp, itemAsset.AssetKey);
-        SimulationLog.Info(string.Format(CultureInfo.InvariantCulture, "Actor {0} picked up {1}", actorId, itemAsset.AssetKey));
+        SimulationLog.Info("Actor {0} picked up {1}", actorId, itemAsset.AssetKey);
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Simulation.Ecs;
 using Simulation.Features.Meta;
 
@@ -43,7 +42,7 @@ public sealed class FrameQueueServiceSystem : IExecuteSystem
         var commands = frame.Commands;
         if (commands is null)
         {
-            SimulationLog.Warning(string.Format(CultureInfo.InvariantCulture, "Frame {0} has no command array; taking it as a frame without commands.", frame.Number));
+            SimulationLog.Warning("Frame {0} has no command array; taking it as a frame without commands.", frame.Number);
             return;
         }
 
@@ -53,7 +52,7 @@ public sealed class FrameQueueServiceSystem : IExecuteSystem
             var problem = SerializedCommandCheck.FindProblem(command);
             if (problem is not null)
             {
-                SimulationLog.Warning(string.Format(CultureInfo.InvariantCulture, "Dropping command {0} of frame {1}: {2}.", k, frame.Number, problem));
+                SimulationLog.Warning("Dropping command {0} of frame {1}: {2}.", k, frame.Number, problem);
                 continue;
             }
 

@@ -57,7 +57,11 @@ public sealed class RoundRunner
         return true;
     }
 
+    /// <summary>The state checksum as the server compares it, text in the invariant culture.</summary>
     public string CalculateChecksum() => StateChecksum.CalculateText(contexts.game);
+
+    /// <summary>The state checksum as a number; allocates nothing.</summary>
+    public int CalculateChecksumValue() => StateChecksum.Calculate(contexts.game);
 
     /// <summary>
     /// Ends the round: the tear-down phase, then every reactive system deactivated (its collector leaves its groups

@@ -9,23 +9,13 @@ namespace Simulation.Meta;
 /// </summary>
 public static class StateChecksum
 {
-    // A component index's class decides whether it is hashable; checking only these indices keeps the walk short.
-    private static readonly int[] HashableIndices = Enumerable.Range(0, GameComponentsLookup.TotalComponents)
-        .Where(index => typeof(IHashableComponent).IsAssignableFrom(GameComponentsLookup.componentTypes[index]))
-        .ToArray();
-
+    /// <summary>Walks the live entities and, through the generated fold, the hashable components present; allocates nothing.</summary>
     public static int Calculate(GameContext game)
     {
         var hash = 17;
-        foreach (var entity in game.GetEntities())
+        foreach (var entity in game.liveEntities)
         {
-            foreach (var index in HashableIndices)
-            {
-                if (entity.HasComponent(index) && entity.GetComponent(index) is IHashableComponent hashable)
-                {
-                    hash = unchecked(hash * 31 + hashable.GetNetworkHashCode());
-                }
-            }
+            hash = GameComponentsLookup.FoldNetworkHashCodes(hash, entity);
         }
 
         return hash;
@@ -35,5 +25,8 @@ public static class StateChecksum
     /// The checksum as the server compares it. Invariant culture: some cultures write the minus sign as U+2212,
     /// and the server compares text.
     /// </summary>
-    public static string CalculateText(GameContext game) => Calculate(game).ToString(CultureInfo.InvariantCulture);
+    public static string CalculateText(GameContext game) => Text(Calculate(game));
+
+    /// <summary>The text of a checksum as the server compares it.</summary>
+    public static string Text(int checksum) => checksum.ToString(CultureInfo.InvariantCulture);
 }

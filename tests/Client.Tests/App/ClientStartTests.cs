@@ -49,10 +49,18 @@ public sealed class ClientStartTests : IDisposable
     /// <summary>The plain offline round against an idle rival, as the round fixtures start it (the menu's button starts the tutorial).</summary>
     void StartOfflineRound()
     {
-        using (Engine.Enter()) RoundScreen.StartOfflineAsync(new SceneReference(ScenePaths.Round), OfflineRound.Configuration(1)).Forget();
+        using (Engine.Enter()) StartAsync().Forget();
         Assert.True(GetReadyScreen.instance.IsShowing, "the overlay covers the switch");
         Assert.True(host.RunUntil(() => SimulationController.HasInstance
             && SimulationController.instance.SimulationState == SimulationState.Started, 100), "the offline round never started");
+    }
+
+    static async Task StartAsync()
+    {
+        if (await SceneSwitch.BehindOverlayAsync(new SceneReference(ScenePaths.Round)))
+        {
+            SimulationController.instance.ConfigureNonNetworked(OfflineRound.Configuration(1));
+        }
     }
 
     [Fact]

@@ -14,8 +14,8 @@ public sealed class PerfStatsToggleTests
         host.StartWith("Scenes/Settings", scene =>
         {
             shown = scene.CreateObject("Overlay Holder").CreateChild("Performance Overlay");
-            shown.SetActive(false);
             shown.AddComponent<PerfStatsOverlay>();
+            shown.SetActive(false);
             toggle = scene.CreateObject("Switch", ui: true).AddComponent<Toggle>();
             toggle.GameObject.AddComponent<TogglePerfStats>().toggle = toggle;
         });

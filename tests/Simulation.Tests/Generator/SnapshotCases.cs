@@ -41,10 +41,12 @@ internal static class SnapshotCases
             }
 
             [Shop(1), Event(EventTarget.Self, 0)]
-            public sealed class PriceComponent : IComponent
+            public sealed class PriceComponent : Simulation.IHashableComponent
             {
                 public int Amount;
                 public string Currency = null!;
+
+                public int GetNetworkHashCode() => Amount;
             }
 
             [Shop(2), Unique]
@@ -65,10 +67,12 @@ internal static class SnapshotCases
             }
 
             [Shop(7), Unique]
-            public sealed class OwnerComponent : IComponent
+            public sealed class OwnerComponent : Simulation.IHashableComponent
             {
                 public string Name = null!;
                 public int Since;
+
+                public int GetNetworkHashCode() => Since;
             }
 
             [Stock(0)]
@@ -123,6 +127,24 @@ internal static class SnapshotCases
                 typeof(global::Sample.ShelfComponent),
                 typeof(global::Sample.OwnerComponent),
             };
+
+            /// <summary>Folds h = h * 31 + x over the hashable components the entity has, in ascending index.</summary>
+            public static int FoldNetworkHashCodes(int hash, global::Simulation.Ecs.Entity entity)
+            {
+                unchecked
+                {
+                    var word0 = entity.ComponentMaskWord(0);
+                    if ((word0 & 1UL << 1) != 0)
+                    {
+                        hash = hash * 31 + ((global::Sample.PriceComponent)entity.GetComponent(Price)).GetNetworkHashCode();
+                    }
+                    if ((word0 & 1UL << 7) != 0)
+                    {
+                        hash = hash * 31 + ((global::Sample.OwnerComponent)entity.GetComponent(Owner)).GetNetworkHashCode();
+                    }
+                    return hash;
+                }
+            }
         }
         """,
 
