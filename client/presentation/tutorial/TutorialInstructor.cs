@@ -129,6 +129,14 @@ public sealed partial class TutorialInstructor : Component, ITeamMembershipListe
             throw new InvalidOperationException("The tutorial has no instructions.");
         }
 
+        // It writes simulated state between ticks, which only a round nobody else simulates can take.
+        if (SimulationController.instance.IsNetworked)
+        {
+            Engine.Log.Error("[TutorialInstructor] The tutorial runs only in an offline round; leaving this one alone.", this);
+            Engine.Destroy(GameObject);
+            return;
+        }
+
         FindHudParts();
         glimmetRevealEffects = Engine.FindFirstObjectByType<GlimmetRevealEffects>();
         if (glimmetRevealEffects is not null)

@@ -1,6 +1,7 @@
 using Content.Tutorial;
 using Engine.Core;
 using Engine.Platform;
+using SceneInterop;
 using Scenes;
 using Simulation;
 using Simulation.Features.Buildings;
@@ -118,6 +119,26 @@ public sealed class TutorialFaultTests : IDisposable
         Assert.Equal(2, NextInstructionLines);
         Assert.Empty(app.Problems);
         Assert.DoesNotContain(app.Host.Log.Messages(LogType.Warning), w => w.StartsWith("Unable to load", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void In_a_networked_round_the_instructor_writes_nothing_into_the_simulation_and_goes()
+    {
+        app.StartTutorial();
+        var glimmets = Contexts.sharedInstance.game.GetEntities().Count(e => e.isGlimmetBuilding);
+        SimulationController.instance.IsNetworked = true;
+        GameObject copy;
+        using (app.Engine.Enter())
+        {
+            copy = app.Engine.Instantiate(TutorialScene.BuildInstructorTemplate(
+                new global::Shell.SceneReference(ScenePaths.MainMenu), RoundData.SecondaryBuildingKey, TutorialScriptLoader.LoadShipped()));
+        }
+
+        app.Host.RunFrames(2);
+        Assert.False(copy.IsAlive);
+        Assert.Equal(glimmets, Contexts.sharedInstance.game.GetEntities().Count(e => e.isGlimmetBuilding));
+        Assert.Contains(app.Host.Log.Messages(LogType.Error), m => m.StartsWith("[TutorialInstructor] The tutorial runs only in an offline round", StringComparison.Ordinal));
+        SimulationController.instance.IsNetworked = false;
     }
 
     public void Dispose() => app.Dispose();
