@@ -143,11 +143,14 @@ public static class RoundSceneLayout
         return canvas;
     }
 
-    /// <summary>The bottom-left corner of the screen: pressing there and dragging steers the avatar.</summary>
+    /// <summary>
+    /// The bottom-left corner of the screen: pressing there and dragging steers the avatar. Kept small, since the
+    /// desktop keys do nothing while the pointer rests over it.
+    /// </summary>
     private static void BuildJoystick(GameObject canvas)
     {
         var go = canvas.CreateChild(AvatarMoverLocal.JoystickName, ui: true);
-        go.RectTransform.Anchor(Vector2.Zero, new Vector2(560, 560), new Vector2(280, 300));
+        go.RectTransform.Anchor(Vector2.Zero, new Vector2(360, 360), new Vector2(200, 200));
         var stick = go.AddComponent<Joystick>();
         stick.Radius = 100;
         stick.Ring = Circle(go, "Ring", 220, Palette.Cream.WithAlpha(0.25f));

@@ -63,6 +63,11 @@ public static class RoundViewTemplates
     {
         var root = new GameObject("Avatar");
         AvatarTemplate.Build(root);
+        // The name tag and bubbles sort with the pig, so that a remote pig's stay under the darkness with it.
+        foreach (var canvas in root.GetComponentsInChildren<Engine.UI.Canvas>(includeInactive: true))
+        {
+            canvas.GameObject.AddComponent<WorldCanvasSorting>().SortingOrder = 5;
+        }
         root.AddComponent<AudioSource>();
         var view = root.AddComponent<AvatarView>();
         view.audioSource = root.GetComponent<AudioSource>();
@@ -89,7 +94,8 @@ public static class RoundViewTemplates
         pattern.Enabled = false;
         view.colorBlindPatternSpriteRenderer = pattern;
         view.teamBanner = Sprite(root, "Banner", art.Banner, 2);
-        view.teamBanner.Transform.LocalPosition = new Vector3(0.72f, 0.62f, 0);
+        // Banner and bar stay inside the building's cell: what pokes out of a dark cell would show above the darkness.
+        view.teamBanner.Transform.LocalPosition = new Vector3(0.72f, 0.46f, 0);
 
         var guide = root.CreateChild("Capture Guide");
         Sprite(guide, "Guide", art.CaptureGuide, -2);
@@ -97,7 +103,7 @@ public static class RoundViewTemplates
         view.glimmetCaptureGuide = guide;
 
         var bar = root.CreateChild("Health Bar");
-        bar.Transform.LocalPosition = new Vector3(0.12f, 1.05f, 0);
+        bar.Transform.LocalPosition = new Vector3(0.12f, 0.9f, 0);
         var health = bar.AddComponent<HealthBar>();
         health.totalImage = Sprite(bar, "Total", art.Bar, 3);
         health.totalImage.Transform.LocalScale = new Vector3(1.5f, 1, 1);
@@ -179,9 +185,12 @@ public static class RoundViewTemplates
         return root;
     }
 
+    /// <summary>Its one emitter on its root: the view colours it without looking further down.</summary>
     private static GameObject Captured()
     {
-        var burst = Burst("Captured", DrawOrder.UnderDarkness + 1, (Color.White, null, 40, 1.8f, 0.12f));
+        var burst = new GameObject("Captured");
+        burst.AddComponent<BurstEffect>();
+        Emitter(burst, 0, (Color.White, null, 40, 1.8f, 0.12f), DrawOrder.UnderDarkness + 1);
         burst.AddComponent<PooledObject>().PoolKey = CapturedPoolKey;
         return burst;
     }
@@ -213,16 +222,21 @@ public static class RoundViewTemplates
         root.AddComponent<BurstEffect>();
         for (var i = 0; i < layers.Length; i++)
         {
-            var layer = layers[i];
-            var emitter = root.CreateChild(name + " " + i).AddComponent<ParticleEmitter>();
-            (emitter.StartColor, emitter.StartColorMax, emitter.Burst, emitter.Rate, emitter.Duration) = (layer.Color, layer.Second, layer.Count, 0, 0.05f);
-            (emitter.Speed, emitter.SpeedMin, emitter.Size, emitter.EndSize, emitter.Lifetime) = (layer.Speed, 0.25f, layer.Size, 0.4f, 0.9f);
-            emitter.Gravity = layer.Size > 0.2f ? -0.6f : 1.5f;
-            emitter.Shape = layer.Size < 0.15f ? ParticleShape.Square : ParticleShape.Circle;
-            emitter.SortingOrder = sortingOrder;
+            Emitter(root.CreateChild(name + " " + i), i, layers[i], sortingOrder);
         }
 
         return root;
+    }
+
+    /// <summary>A burst of particles flying out all round: sparks fall, big puffs rise.</summary>
+    private static void Emitter(GameObject on, int index, (Color Color, Color? Second, int Count, float Speed, float Size) layer, int sortingOrder)
+    {
+        var emitter = on.AddComponent<ParticleEmitter>();
+        (emitter.StartColor, emitter.StartColorMax, emitter.Burst, emitter.Rate, emitter.Duration) = (layer.Color, layer.Second, layer.Count, 0, 0.05f);
+        (emitter.Speed, emitter.SpeedMin, emitter.Size, emitter.EndSize, emitter.Lifetime) = (layer.Speed, 0.25f, layer.Size, 0.4f, 0.9f);
+        emitter.Gravity = layer.Size > 0.2f ? -0.6f : 1.5f;
+        emitter.Shape = layer.Size < 0.15f && index > 0 ? ParticleShape.Square : ParticleShape.Circle;
+        emitter.SortingOrder = sortingOrder;
     }
 
     private static SpriteRenderer Sprite(GameObject parent, string name, Engine.Data.Sprite? sprite, int order)

@@ -70,6 +70,84 @@ public sealed class WorldViewTests
         Assert.Equal("Blue Glimmet (6, 6)", view.GameObject.Name);
     }
 
+    public static TheoryData<GameTeam, GameTeam, string> Captures => new()
+    {
+        // previous owner, new owner, what the local (Red) player sees
+        { GameTeam.None, GameTeam.Red, "burst" },
+        { GameTeam.Blue, GameTeam.Red, "stolen" },
+        { GameTeam.None, GameTeam.Blue, "nothing" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Captures))]
+    public void Only_the_local_teams_capture_plays_its_sound_and_burst_and_one_taken_from_a_team_bursts_in_both_colours(GameTeam before, GameTeam after, string expected)
+    {
+        using var round = new ViewRound();
+        round.StartOffline(GameTeam.Red, GameTeam.Blue);
+        round.Step();
+        var glimmet = BuildingUtils.MakeBuilding(GameTeam.None, new Cell(6, 6), "Glimmet", ConstructionDirection.North);
+        glimmet.isGlimmetBuilding = true;
+        glimmet.RemoveUnderConstruction();
+        glimmet.AddPreviouslyRelevantTeam(before);
+        round.RunTicks(2);
+        var plays = round.Host.Log.Messages(LogType.Log).Count(line => line.Contains("'Capture'", StringComparison.Ordinal));
+
+        glimmet.ReplaceTeamMembership(after);
+        round.RunTicks(1);
+        var view = ViewAt(round, new Cell(6, 6));
+        var stolen = round.Engine.FindObjectsByType<StolenParticleEffect>();
+        var bursts = round.Engine.FindObjectsByType<BurstEffect>().Where(b => b.GameObject.Name == "Captured").ToList();
+        var played = round.Host.Log.Messages(LogType.Log).Count(line => line.Contains("'Capture'", StringComparison.Ordinal)) - plays;
+        var colors = TeamColors.instance;
+        switch (expected)
+        {
+            case "burst":
+                Assert.Equal(1, played);
+                Assert.Single(bursts);
+                Assert.Empty(stolen);
+                Assert.Equal(colors.GetUIColor(GameTeam.Red), bursts[0].GetComponentInChildren<ParticleEmitter>(includeInactive: true)!.StartColor);
+                Assert.Equal(view.Transform.Position + new Vector3(0.5f), bursts[0].Transform.Position);
+                break;
+            case "stolen":
+                Assert.Equal(1, played);
+                Assert.Empty(bursts);
+                var effect = Assert.Single(stolen);
+                Assert.Equal(colors.GetUIColor(GameTeam.Red), effect.firstTeamParticleSystems[0].StartColor);
+                Assert.Equal(colors.GetUIColor(GameTeam.Blue), effect.secondTeamParticleSystems[0].StartColor);
+                Assert.Equal(colors.GetUIColor(GameTeam.Blue), effect.cloudsParticleSystem!.StartColorMax);
+                break;
+            default:
+                Assert.Equal(0, played);
+                Assert.Empty(bursts);
+                Assert.Empty(stolen);
+                Assert.Same(colors.GetGlimmetSprite(GameTeam.Blue), view.spriteRenderer!.Sprite);
+                Assert.True(view.glimmetShooter!.ActiveSelf);
+                break;
+        }
+    }
+
+    [Fact]
+    public void A_destroyed_glimmet_goes_without_a_destruction_burst_and_a_wall_with_one_in_its_team_colour()
+    {
+        using var round = new ViewRound();
+        round.StartOffline(GameTeam.Red);
+        round.Step();
+        var glimmet = BuildingUtils.MakeBuilding(GameTeam.None, new Cell(6, 6), "Glimmet", ConstructionDirection.North);
+        glimmet.isGlimmetBuilding = true;
+        var wall = BuildingUtils.MakeBuilding(GameTeam.Red, new Cell(9, 6), "Wall", ConstructionDirection.North);
+        round.RunTicks(2);
+        glimmet.isDestroyed = true;
+        round.RunTicks(1);
+        Assert.Empty(round.Engine.FindObjectsByType<ParticleSystemColorizer>());
+        Assert.DoesNotContain(round.Host.Log.Messages(LogType.Log), line => line.Contains("'Destroy'", StringComparison.Ordinal));
+
+        wall.isDestroyed = true;
+        round.RunTicks(1);
+        var burst = Assert.Single(round.Engine.FindObjectsByType<ParticleSystemColorizer>());
+        Assert.Equal(TeamColors.instance.GetUIColor(GameTeam.Red), burst.particleSystems[0].StartColor);
+        Assert.Contains(round.Host.Log.Messages(LogType.Log), line => line.Contains("'Destroy'", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Damage_shows_the_bar_at_its_share_and_full_health_hides_it()
     {
