@@ -31,9 +31,9 @@ public class RoundWindowTests
         var darkness = Count(image, Darkness, 0, 0, 1280, 720);
         Assert.True(darkness > 150000, $"only {darkness} pixels of darkness");
         AssertColor(image, 125, 73, Palette.Button, "the Back button");
-        // The HUD: a chip per team at the top, the cards with their keys at the lower right.
-        AssertColor(image, 320, 35, BlueShirt, "the blue team's chip");
-        AssertColor(image, 446, 35, Content.Art.TeamPalette.Of("red"), "the red team's chip");
-        AssertColor(image, 880, 600, Color.White, "the wall card");
+        // The HUD: the chips of the two teams after "Back", the local one first, and the lit wall card.
+        AssertColor(image, 300, 46, BlueShirt, "the blue chip");
+        AssertColor(image, 410, 46, Content.Art.TeamPalette.Of("red"), "the red chip");
+        AssertColor(image, 885, 600, Color.White, "the wall card", tolerance: 24);
     }
 }

@@ -53,11 +53,15 @@ public sealed class BackgroundMusicInGame : Component, ISimulationReadyListener
         }
     }
 
-    /// <summary>Rewinds the menu music; the round's entities go with its contexts, so they are let go here.</summary>
+    /// <summary>
+    /// Rewinds the menu music. The round's entities go with its contexts, so they are let go here, and with them the
+    /// step that would pause a round that is no longer started: the track is paused here instead.
+    /// </summary>
     public void OnSimulationTeardown()
     {
         gameClockEntity = null;
         teamEntities = [];
+        audioSource?.Pause();
         if (BackgroundMusicOutofGame.HasInstance)
         {
             BackgroundMusicOutofGame.instance.ResetPlayback();

@@ -68,7 +68,10 @@ public sealed class BucketChip : Component, ISimulationReadyListener, IGlimmetCo
         }
     }
 
-    /// <summary>Glides into the place <paramref name="other"/> has now; completes when the move has ended.</summary>
+    /// <summary>
+    /// Glides into the place <paramref name="other"/> has now; completes when the move has ended, or is cancelled when
+    /// the chip goes first (a chip destroyed mid-move would otherwise be waited for every frame for ever).
+    /// </summary>
     public Task MoveTo(BucketChip other)
     {
         timeElapsed = 0;
@@ -78,7 +81,7 @@ public sealed class BucketChip : Component, ISimulationReadyListener, IGlimmetCo
         originPosition = new Vector2(here.X, here.Y);
         destinationPosition = new Vector2(there.X, there.Y);
         destinationSiblingIndex = other.Transform.GetSiblingIndex();
-        return Frame.WaitUntil(() => !IsMoving);
+        return Frame.WaitUntil(() => !IsMoving, DestroyCancellationToken);
     }
 
     public void OnSimulationReady()

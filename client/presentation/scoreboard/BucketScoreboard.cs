@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Tasks;
+using SceneInterop;
 using Simulation;
 using Simulation.Features.Teams;
 
@@ -88,8 +89,8 @@ public sealed class BucketScoreboard : Component, ISimulationReadyListener
     }
 
     /// <summary>
-    /// Debug, for the buttons of a test scene only: one more point for a team, changed in the local simulation alone,
-    /// which would desynchronise a networked round. No scene of the game offers it.
+    /// Debug, for the buttons of a test scene only: one more point for a team, changed in the local simulation alone.
+    /// No scene of the game offers it, and in a networked round, which it would desynchronise, it is refused.
     /// </summary>
     public void GivePointToRed() => GivePointTo(GameTeam.Red);
 
@@ -107,8 +108,14 @@ public sealed class BucketScoreboard : Component, ISimulationReadyListener
         }
     }
 
-    private static void GivePointTo(GameTeam team)
+    private void GivePointTo(GameTeam team)
     {
+        if (SimulationController.HasInstance && SimulationController.instance.IsNetworked)
+        {
+            Engine.Log.Warning("[BucketScoreboard] Debug points are for offline rounds only; a networked round would fall out of step.", this);
+            return;
+        }
+
         if (TeamUtils.GetTeamEntity(team) is { hasTeamPercentage: true } entity)
         {
             entity.ReplaceTeamPercentage(entity.teamPercentage.Value + FixedMath.fp.One);

@@ -21,7 +21,6 @@ public sealed class ChipCrumbs : Component
     public float lifetimeSeconds = 1.6f;
 
     private readonly List<(Image Image, float Age)> crumbs = new();
-    private readonly Random random = new(17);
     private float owed;
 
     public float SimulationSpeed { get; set; } = 1;
@@ -87,7 +86,7 @@ public sealed class ChipCrumbs : Component
         var crumb = crumbs[index].Image;
         crumbs[index] = (crumb, 0);
         var rect = crumb.RectTransform;
-        rect.AnchorMin = rect.AnchorMax = new Vector2((float)random.NextDouble() * 0.8f + 0.1f, 1);
+        rect.AnchorMin = rect.AnchorMax = new Vector2(Engine.Random.Range(0.1f, 0.9f), 1);
         rect.SizeDelta = new Vector2(crumbSize);
         rect.AnchoredPosition = Vector2.Zero;
         crumb.Color = color;

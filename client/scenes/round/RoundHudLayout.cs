@@ -39,7 +39,9 @@ public static class RoundHudLayout
 
     private static void BuildClock(GameObject canvas)
     {
-        var panel = Kit.Panel(canvas, "Clock", KitColors.Night.WithAlpha(0.85f), Kit.TopRight, new Vector2(230, 104), new Vector2(-24, -20));
+        var holder = Kit.Node(canvas, "Clock Holder", Kit.TopRight, new Vector2(230, 104), new Vector2(-24, -20));
+        var panel = Kit.Panel(holder, "Clock", KitColors.Night.WithAlpha(0.85f), Kit.Center, new Vector2(230, 104));
+        holder.AddComponent<ClockPanel>().panel = panel.GameObject;
         var text = Kit.Label(panel.GameObject, "Time Remaining", "", 60, KitColors.Cream, Kit.Center, new Vector2(220, 90), new Vector2(0, 3), bold: true);
         var animator = text.GameObject.AddComponent<Animator>();
         var clock = text.GameObject.AddComponent<TimeRemaining>();
@@ -68,7 +70,12 @@ public static class RoundHudLayout
             chip.AnimationSpeed = 2.5f;
             chip.AnimationCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
             var background = Kit.Chip(chipObject, "Background", color, Kit.Center, ChipSize);
-            var pattern = Kit.Fill(chipObject, "Pattern", 8).AddComponent<Image>();
+            // Inside the pill's straight part, faint enough for the percentage over it to stay readable.
+            var patternObject = Kit.Fill(chipObject, "Pattern", 8);
+            patternObject.RectTransform.OffsetMin = new Vector2(ChipSize.Y / 2 - 8, 8);
+            patternObject.RectTransform.OffsetMax = new Vector2(8 - ChipSize.Y / 2, -8);
+            var pattern = patternObject.AddComponent<Image>();
+            pattern.Color = Color.White.WithAlpha(0.4f);
             pattern.RaycastTarget = false;
             chip.backgroundImage = background;
             chip.colorBlindPatternImage = pattern;
@@ -130,6 +137,7 @@ public static class RoundHudLayout
         removeCard.iconImage = Kit.Icon(remove, "Icon", null, Kit.Center, new Vector2(110, 110), new Vector2(0, 18));
         var pattern = Kit.Icon(remove, "Pattern", null, Kit.Center, new Vector2(110, 110), new Vector2(0, 18));
         pattern.PreserveAspect = false;
+        pattern.Color = Color.White.WithAlpha(0.6f);
         pattern.GameObject.AddComponent<Canvas>();
         removeCard.colorBlindPattern = pattern;
         Kit.Label(remove, "Action", "Remove", 26, KitColors.Ink, Kit.Bottom, new Vector2(180, 34), new Vector2(0, 44), bold: true);
@@ -153,6 +161,7 @@ public static class RoundHudLayout
         card.icon = Kit.Icon(go, "Icon", null, Kit.Center, new Vector2(110, 110), new Vector2(0, 22));
         var pattern = Kit.Icon(go, "Pattern", null, Kit.Center, new Vector2(110, 110), new Vector2(0, 22));
         pattern.PreserveAspect = false;
+        pattern.Color = Color.White.WithAlpha(0.6f);
         card.colorBlindPattern = pattern;
         card.label = Kit.Label(go, "Label", building.Name, 21, KitColors.Ink, Kit.Bottom, new Vector2(184, 34), new Vector2(0, 62), bold: true);
         card.label.WordWrap = false;
@@ -163,7 +172,9 @@ public static class RoundHudLayout
         scrim.RaycastTarget = false;
         scrim.GameObject.SetActive(false);
         card.scrims = [scrim.GameObject];
-        card.onTapWhileDimmed.Bind(card, static c => UiSounds.PlayIfPresent(SoundKit.For(c.Engine).Denied));
+        // The key stays readable on a dimmed card.
+        go.Transform.Find("Key")!.SetAsLastSibling();
+        card.onTapWhileDimmed.Bind(card, static c => PlayCardSound(c, "ConstructFail"));
         button.OnClick.Bind(card, static c => c.Press());
         return go;
     }
@@ -188,9 +199,21 @@ public static class RoundHudLayout
         button = go.AddComponent<Button>();
         button.TargetGraphic = background;
         button.Colors = Kit.ButtonColors;
+        var source = go.AddComponent<AudioSource>();
+        source.Output = canvas.Engine!.Audio.Mixer.SoundEffects;
+        button.OnClick.Bind(source, static s => PlayCardSound(s, "CardTap"));
         var chip = Kit.Chip(go, "Key", KitColors.Ink, Kit.TopRight, new Vector2(Math.Max(56, 18 * key.Length + 24), 38), new Vector2(-14, 8));
         Kit.Label(chip.GameObject, "Key Name", key, 22, KitColors.Cream, Kit.Center, chip.RectTransform.SizeDelta, bold: true);
         return go;
+    }
+
+    /// <summary>A round sound from the card's own source (a press's tap, a dimmed card's refusal).</summary>
+    private static void PlayCardSound(Component card, string sound)
+    {
+        if (card.GetComponent<AudioSource>() is { } source)
+        {
+            source.PlayOneShot(RoundSounds.For(card.Engine)[sound]);
+        }
     }
 
     private static Image Banner(GameObject card)
@@ -205,8 +228,10 @@ public static class RoundHudLayout
     {
         // The scene is still being built: its controller is not registered yet.
         var controller = canvas.Scene!.GetRootGameObjects().Select(root => root.GetComponent<SimulationController>()).FirstOrDefault(c => c is not null);
-        var notice = Kit.Panel(canvas, "Lag Notice", KitColors.Danger, Kit.Top, new Vector2(420, 76), new Vector2(0, -250)).GameObject;
-        var lag = notice.AddComponent<PerformanceIssuesNotification>();
+        // The notice hides itself, so its component sits on an object that stays active and hears the controller.
+        var holder = Kit.Node(canvas, "Performance Issues", Kit.Top, new Vector2(420, 76), new Vector2(0, -250));
+        var notice = Kit.Panel(holder, "Lag Notice", KitColors.Danger, Kit.Center, new Vector2(420, 76)).GameObject;
+        var lag = holder.AddComponent<PerformanceIssuesNotification>();
         lag.SimulationController = controller;
         lag.Notification = notice;
         lag.text = Kit.Label(notice, "Text", "", 32, Color.White, Kit.Center, new Vector2(400, 60), new Vector2(0, 3), bold: true);

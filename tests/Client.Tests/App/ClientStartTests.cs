@@ -96,7 +96,9 @@ public sealed class ClientStartTests : IDisposable
         host.RunFrames(30);
         Assert.True(TimeUtils.CurrentTick >= tick + 8, $"the round ticked from {tick} only to {TimeUtils.CurrentTick}");
         // An offline round has no clock; the chips of its two teams and the local stock show.
-        Assert.Equal("", TextOf("Time Remaining"));
+        var clock = Engine.FindObjectsByType<TimeRemaining>(includeInactive: true).Single();
+        Assert.False(clock.GameObject.ActiveInHierarchy);
+        Assert.Equal("", clock.text!.Value);
         Assert.Equal(["Blue Chip", "Red Chip"], Engine.FindObjectsByType<BucketChip>().Select(chip => chip.Name).Order());
         Assert.Equal("YOU", Engine.Find("Blue Chip")!.Transform.Find("Label/Label Text")!.GameObject.GetComponent<Text>()!.Value);
         Assert.Equal("12 / 12", Engine.Find("Wall (BuildingCard)")!.Transform.Find("Quantity")!.GameObject.GetComponent<Text>()!.Value);

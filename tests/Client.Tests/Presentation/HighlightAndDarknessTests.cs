@@ -151,8 +151,8 @@ public sealed class HighlightAndDarknessTests
         round.Step();
         var darkness = Map(round, AvatarDarknessRevealer.DarknessMapTag);
         var before = darkness.TileCount;
-        // The HUD's clock and music sample every fixed step too.
-        var handlers = round.Controller.FixedStepHandlers.Count;
+        // The HUD's clock and music have their own handlers for the round's whole length.
+        var roundHandlers = round.Controller.FixedStepHandlers.Count;
 
         ProjectileUtils.LaunchProjectile(Centre(2, 20), Centre(6, 20), GameTeam.Red, "Missile");
 
@@ -172,7 +172,7 @@ public sealed class HighlightAndDarknessTests
         Assert.True(darkness.HasTile(new Vector2Int(8, 3)), "a cell beyond the range was cleared");
         // Back in the pool a second after its impact, and sampling no more.
         Assert.Empty(round.Engine.FindObjectsByType<ProjectileView>());
-        Assert.Equal(handlers, round.Controller.FixedStepHandlers.Count);
+        Assert.Equal(roundHandlers, round.Controller.FixedStepHandlers.Count);
         Assert.Empty(round.Problems);
     }
 

@@ -98,6 +98,9 @@ public sealed class ActionCardTests
         round.Host.Click(button);
         Assert.Equal([CommandKind.MakeBuilding], SentKinds(round));
         Assert.Equal(1, dimmedPresses);
+        var sounds = round.Host.Log.Messages(LogType.Log).Where(line => line.Contains("on 'Wall (BuildingCard)'", StringComparison.Ordinal))
+            .Select(line => line.Split('\'')[1]);
+        Assert.Equal(["CardTap", "CardTap", "ConstructFail"], sounds);
     }
 
     [Fact]

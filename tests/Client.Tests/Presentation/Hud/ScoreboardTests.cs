@@ -63,6 +63,17 @@ public sealed class ScoreboardTests
     }
 
     [Fact]
+    public void A_chip_destroyed_in_the_middle_of_its_move_ends_the_wait_for_it()
+    {
+        using var row = new ChipRow([1, 9]);
+        var step = row.Board.RearrangeChipsFor(row.Chips[1]);
+        row.Host.RunFrames(3);
+        row.Host.Engine.Destroy(row.Chips[1].GameObject);
+        Assert.True(row.Host.RunUntil(() => step.IsCompleted, 120), "the step still waits for the destroyed chip");
+        Assert.True(step.IsCanceled);
+    }
+
+    [Fact]
     public void The_periodic_reordering_walks_every_chip_once_a_second_until_more_points_stand_further_left()
     {
         using var round = new ViewRound();
@@ -100,6 +111,42 @@ public sealed class ScoreboardTests
         Assert.True(board.GetChipForTeam(GameTeam.Red)!.labelTextContainer!.ActiveSelf);
         Assert.False(board.GetChipForTeam(GameTeam.Green)!.labelTextContainer!.ActiveSelf);
         Assert.Null(board.GetChipForTeam(GameTeam.Blue));
+    }
+
+    [Fact]
+    public void When_a_player_leaves_the_chip_of_their_team_reads_left_even_while_team_mates_play_on()
+    {
+        using var round = new ViewRound();
+        var configuration = round.Configuration([GameTeam.Blue, GameTeam.Red, GameTeam.Red]);
+        round.StartNetworked(configuration);
+        round.RunFrames(10);
+        var board = round.Engine.FindFirstObjectByType<BucketScoreboard>()!;
+        Assert.False(board.GetChipForTeam(GameTeam.Red)!.labelTextContainer!.ActiveSelf);
+
+        round.Connection.SetRoom(new Networking.Room { Id = 1, State = Networking.RoomState.Started, Actors = configuration.Actors!.Take(2).ToArray() });
+        round.RunFrames(90);
+
+        Assert.True(board.GetChipForTeam(GameTeam.Red)!.labelTextContainer!.ActiveSelf);
+        Assert.Equal(AvatarView.LeftLabel, board.GetChipForTeam(GameTeam.Red)!.labelText!.Value);
+        Assert.Equal(BucketChip.LocalTeamLabel, board.GetChipForTeam(GameTeam.Blue)!.labelText!.Value);
+    }
+
+    [Fact]
+    public void The_debug_points_change_an_offline_round_and_are_refused_in_a_networked_one()
+    {
+        using (var offline = new ViewRound())
+        {
+            offline.StartOffline(GameTeam.Blue, GameTeam.Red);
+            offline.Step();
+            offline.Engine.FindFirstObjectByType<BucketScoreboard>()!.GivePointToRed();
+            Assert.Equal(fp.One, Simulation.Features.Teams.TeamUtils.GetTeamEntity(GameTeam.Red)!.teamPercentage.Value);
+        }
+
+        using var round = new ViewRound();
+        round.StartNetworked(round.Configuration([GameTeam.Blue, GameTeam.Red]));
+        round.Engine.FindFirstObjectByType<BucketScoreboard>()!.GivePointToRed();
+        Assert.Equal(fp.Zero, Simulation.Features.Teams.TeamUtils.GetTeamEntity(GameTeam.Red)!.teamPercentage.Value);
+        Assert.Contains(round.Host.Log.Messages(LogType.Warning), line => line.StartsWith("[BucketScoreboard] Debug points are for offline rounds only", StringComparison.Ordinal));
     }
 
     [Fact]
