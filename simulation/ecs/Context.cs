@@ -297,6 +297,23 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
         return true;
     }
 
+    bool IEntityOwner.HearsReplace(int index)
+    {
+        var groups = _groupsForIndex[index];
+        if (groups != null)
+        {
+            foreach (var group in groups)
+            {
+                if (group.hasSubscribers)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
     void IEntityOwner.EntityReleased(Entity entity)
     {
         if (entity.isEnabled)

@@ -156,6 +156,13 @@ public class Entity
         return ((index < 64 ? _componentMask0 : _componentMaskRest[(index >> 6) - 1]) >> index & 1) != 0;
     }
 
+    /// <summary>
+    /// Whether replacing the component at <paramref name="index"/> would reach anyone: a subscriber of this entity's
+    /// replace event or of a group of that index. When it would not, a rule may change the component's fields in
+    /// place, the same change without the swap through the pool that nobody would be told of.
+    /// </summary>
+    internal bool IsReplaceHeard(int index) => OnComponentReplaced != null || _context != null && _context.HearsReplace(index);
+
     /// <summary>The number of words of <see cref="ComponentMaskWord"/>: one per 64 component indices, at least one.</summary>
     public int componentMaskWords => _componentMaskRest.Length + 1;
 
