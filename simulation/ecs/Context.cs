@@ -251,14 +251,13 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
     void IEntityOwner.DestroyEntity(Entity entity)
     {
         var tEntity = (TEntity)entity;
-        var slot = entity.SetSlotOf(this);
+        var slot = entity.TakeSetSlot(this);
         if (slot < 0)
         {
             throw new ContextDoesNotContainEntityException(this, entity);
         }
 
         _entities.RemoveOwned(slot);
-        entity.ForgetSetSlot(this);
 
         _entitiesCache = null;
         OnEntityWillBeDestroyed?.Invoke(this, tEntity);

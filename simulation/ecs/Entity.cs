@@ -405,18 +405,23 @@ public class Entity
         owners[found].SetSlot = -1;
     }
 
-    /// <summary>Keeps <paramref name="owner"/>'s retain but notes that the entity has left its set.</summary>
-    internal void ForgetSetSlot(object owner)
+    /// <summary>
+    /// The slot noted when <paramref name="owner"/> retained the entity, or -1 when it does not retain it; keeps the
+    /// retain but notes that the entity has left the owner's set.
+    /// </summary>
+    internal int TakeSetSlot(object owner)
     {
         var owners = _owners;
         for (var i = _ownerCount - 1; i >= 0; i--)
         {
             if (ReferenceEquals(owners[i].Owner, owner))
             {
+                var slot = owners[i].SetSlot;
                 owners[i].SetSlot = -1;
-                return;
+                return slot;
             }
         }
+        return -1;
     }
 
     public void Release(object owner)
