@@ -5,8 +5,6 @@ using Engine.Data;
 using Engine.UI;
 using Engine.World2D;
 using Raylib_cs;
-using Camera2D = Engine.World2D.Camera2D;
-using Transform = Engine.Core.Transform;
 using Image = Engine.UI.Image;
 using EngineColor = Engine.Core.Color;
 using EngineRect = Engine.Core.Rect;
@@ -21,16 +19,30 @@ namespace Engine.RaylibBackend;
 public sealed class RaylibGraphics : IGraphicsBackend
 {
     readonly RaylibText _text;
-    readonly List<RaylibTexture> _textures = new();
+    readonly List<RenderTexture2D> _ownTextures = new();
+    readonly RaylibAtlas _atlas = new();
     readonly List<(Dropdown Dropdown, float Alpha, Canvas Canvas)> _openLists = new();
     readonly TextLayout _layout;
+    readonly RaylibWorldDrawer _world = new();
     string? _screenshotPath;
     bool _screenshotSaved;
+
+    // What a world canvas sorted among the renderers is drawn with, this frame (kept in fields: no closure a frame).
+    (GameEngine Engine, ScreenMap ToWorld) _frame;
+    readonly Action<Canvas> _drawSortedCanvas;
 
     internal RaylibGraphics()
     {
         _text = new RaylibText();
         _layout = new TextLayout(_text);
+        _drawSortedCanvas = DrawSortedCanvas;
+    }
+
+    void DrawSortedCanvas(Canvas canvas)
+    {
+        var items = _frame.Engine.UI.WorldItems;
+        for (var i = 0; i < items.Count; i++)
+            if (items[i].Canvas == canvas) DrawUi(items[i], _frame.ToWorld, _frame.Engine);
     }
 
     /// <summary>Whether text uses the TrueType font rather than Raylib's built-in one.</summary>
@@ -42,24 +54,162 @@ public sealed class RaylibGraphics : IGraphicsBackend
 
     public Texture CreateTexture(string name, int width, int height, Action<IDrawSurface> draw)
     {
-        var target = Rl.LoadRenderTexture(width, height);
-        Rl.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        Rl.BeginTextureMode(target);
-        Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        RaylibTexture texture;
+        if (_atlas.TryPlace(width, height, out var page, out var x, out var y))
+        {
+            texture = new RaylibTexture(page, x, y);
+            Rl.BeginTextureMode(page);
+            // The scissor keeps the drawing (and its clear) inside the region; the translation puts its origin there.
+            Rl.BeginScissorMode(x, y, width, height);
+            Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(x, y, 0);
+            try
+            {
+                DrawPremultiplied(width, height, draw);
+            }
+            finally
+            {
+                Rlgl.PopMatrix();
+                Rl.EndScissorMode();
+                Rl.EndTextureMode();
+            }
+        }
+        else
+        {
+            var target = Rl.LoadRenderTexture(width, height);
+            Rl.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            Rl.SetTextureWrap(target.Texture, TextureWrap.Clamp); // edges must not blend with the opposite edge
+            Rl.BeginTextureMode(target);
+            Rl.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+            try
+            {
+                DrawPremultiplied(width, height, draw);
+            }
+            finally
+            {
+                Rl.EndTextureMode();
+            }
+            StraightenAlpha(target.Texture, [(0, 0, width, height)]);
+            texture = new RaylibTexture(target);
+            _ownTextures.Add(target);
+        }
+        return new Texture(name, width, height, texture);
+    }
+
+    // Plain alpha blending would square the alpha of whatever is drawn onto the clear texture (soft edges and
+    // translucent overlays would come out far too faint): draw premultiplied, then turn the pixels back to straight alpha.
+    void DrawPremultiplied(int width, int height, Action<IDrawSurface> draw)
+    {
+        Rlgl.SetBlendFactorsSeparate(GlBlend.SrcAlpha, GlBlend.OneMinusSrcAlpha, GlBlend.One, GlBlend.OneMinusSrcAlpha, GlBlend.FuncAdd, GlBlend.FuncAdd);
+        Rl.BeginBlendMode(BlendMode.CustomSeparate);
         try
         {
             draw(new RaylibSurface(width, height, _text));
         }
         finally
         {
-            Rl.EndTextureMode();
+            Rl.EndBlendMode();
         }
-        var texture = new RaylibTexture(target);
-        _textures.Add(texture);
-        return new Texture(name, width, height, texture);
     }
 
     public Vector2 MeasureText(string text, float fontSize) => _text.Measure(text, fontSize);
+
+    /// <summary>
+    /// Divides each pixel's colour by its alpha within the given regions (x, y down from the top, width, height), and
+    /// gives fully clear pixels the colour of their visible neighbours in the region, so that bilinear filtering does
+    /// not pull dark fringes in at the edges.
+    /// </summary>
+    internal static unsafe void StraightenAlpha(Texture2D texture, IReadOnlyList<(int X, int Y, int Width, int Height)> regions)
+    {
+        var image = Rl.LoadImageFromTexture(texture);
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var px = new Span<byte>(image.Data, image.Width * image.Height * 4);
+            // Render textures are stored bottom-up: a region's top row is row (height - y - 1) of the image.
+            foreach (var (x, y, w, h) in regions)
+            {
+                Straighten(px, image.Width, x, image.Height - y - h, w, h);
+                Extrude(px, image.Width, image.Height, x, image.Height - y - h, w, h);
+            }
+            Rl.UpdateTexture(texture, image.Data);
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+
+    /// <summary>
+    /// Copies a region's edge texels <see cref="RaylibAtlas.Extrusion"/> texels out into the gap around it, so that
+    /// filtering at its edge reads its own colour rather than the clear gap (tiles would show seams).
+    /// </summary>
+    static void Extrude(Span<byte> px, int width, int height, int x0, int y0, int w, int h)
+    {
+        for (var k = 1; k <= RaylibAtlas.Extrusion; k++)
+        {
+            CopyRow(px, width, height, x0, w, y0, y0 - k);
+            CopyRow(px, width, height, x0, w, y0 + h - 1, y0 + h - 1 + k);
+        }
+        for (var y = Math.Max(0, y0 - RaylibAtlas.Extrusion); y < Math.Min(height, y0 + h + RaylibAtlas.Extrusion); y++)
+            for (var k = 1; k <= RaylibAtlas.Extrusion; k++)
+            {
+                CopyTexel(px, width, x0, y, x0 - k);
+                CopyTexel(px, width, x0 + w - 1, y, x0 + w - 1 + k);
+            }
+    }
+
+    static void CopyRow(Span<byte> px, int width, int height, int x0, int w, int from, int to)
+    {
+        if (to < 0 || to >= height) return;
+        px.Slice((from * width + x0) * 4, w * 4).CopyTo(px.Slice((to * width + x0) * 4, w * 4));
+    }
+
+    static void CopyTexel(Span<byte> px, int width, int fromX, int y, int toX)
+    {
+        if (toX < 0 || toX >= width) return;
+        px.Slice((y * width + fromX) * 4, 4).CopyTo(px.Slice((y * width + toX) * 4, 4));
+    }
+
+    static void Straighten(Span<byte> px, int stride, int x0, int y0, int w, int h)
+    {
+        for (var y = y0; y < y0 + h; y++)
+            for (var x = x0; x < x0 + w; x++)
+            {
+                var i = (y * stride + x) * 4;
+                int a = px[i + 3];
+                if (a is 0 or 255) continue;
+                px[i] = (byte)Math.Min(255, (px[i] * 255 + a / 2) / a);
+                px[i + 1] = (byte)Math.Min(255, (px[i + 1] * 255 + a / 2) / a);
+                px[i + 2] = (byte)Math.Min(255, (px[i + 2] * 255 + a / 2) / a);
+            }
+        var alpha = new byte[w * h];
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++) alpha[y * w + x] = px[((y0 + y) * stride + x0 + x) * 4 + 3];
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                if (alpha[y * w + x] != 0) continue;
+                int r = 0, g = 0, b = 0, n = 0;
+                for (var dy = -1; dy <= 1; dy++)
+                    for (var dx = -1; dx <= 1; dx++)
+                    {
+                        int nx = x + dx, ny = y + dy;
+                        if (nx < 0 || ny < 0 || nx >= w || ny >= h || alpha[ny * w + nx] == 0) continue;
+                        var j = ((y0 + ny) * stride + x0 + nx) * 4;
+                        r += px[j];
+                        g += px[j + 1];
+                        b += px[j + 2];
+                        n++;
+                    }
+                if (n == 0) continue;
+                var i = ((y0 + y) * stride + x0 + x) * 4;
+                px[i] = (byte)(r / n);
+                px[i + 1] = (byte)(g / n);
+                px[i + 2] = (byte)(b / n);
+            }
+    }
 
     /// <summary>Saves the next frame, as drawn, to a PNG file before it is shown; true once saved.</summary>
     public void RequestScreenshot(string path)
@@ -70,27 +220,37 @@ public sealed class RaylibGraphics : IGraphicsBackend
 
     public bool ScreenshotSaved => _screenshotSaved;
 
+    /// <summary>Screenshots saved since the window opened.</summary>
+    public int ScreenshotsSaved { get; private set; }
+
     public void Render(GameEngine engine)
     {
         var (w, h) = ScreenSize;
         var screen = new Vector2(w, h);
-        var camera = engine.World.Camera;
+        var world = engine.World;
+        var camera = world.Camera;
+        // Textures made since the last frame are finished, then tile pictures brought up to date, before the frame:
+        // each draws into a render texture of its own.
+        _atlas.StraightenPending();
+        _world.RefreshTileLayers(world.Draws);
         Rl.BeginDrawing();
         Rl.ClearBackground(RaylibColors.From(camera?.BackgroundColor ?? EngineColor.Black));
         if (camera is not null)
         {
-            var items = engine.World.Items;
-            for (var i = 0; i < items.Count; i++) DrawRenderer(items[i], camera, screen);
             var worldUi = engine.UI.WorldItems;
-            var toWorld = new ScreenMap(camera, screen, camera.Zoom(h));
-            for (var i = 0; i < worldUi.Count; i++) DrawUi(worldUi[i], toWorld, engine);
+            var toWorld = new ScreenMap(world.View, screen, world.View.Zoom, true);
+            _frame = (engine, toWorld);
+            _world.Draw(world.Draws, _drawSortedCanvas);
+            // The other world canvases, over the whole world.
+            for (var i = 0; i < worldUi.Count; i++)
+                if (worldUi[i].Canvas.GetComponent<WorldCanvasSorting>() is not { IsActiveAndEnabled: true }) DrawUi(worldUi[i], toWorld, engine);
         }
         _openLists.Clear();
         var ui = engine.UI.ScreenItems;
         for (var i = 0; i < ui.Count; i++)
         {
             var item = ui[i];
-            DrawUi(item, new ScreenMap(null, screen, item.Canvas.ScaleFactor), engine);
+            DrawUi(item, new ScreenMap(default, screen, item.Canvas.ScaleFactor, false), engine);
         }
         foreach (var (dropdown, alpha, canvas) in _openLists) DrawOpenList(dropdown, alpha, canvas.ScaleFactor, h);
         if (_screenshotPath is not null)
@@ -99,86 +259,17 @@ public sealed class RaylibGraphics : IGraphicsBackend
             Rlgl.DrawRenderBatchActive();
             var image = Rl.LoadImageFromScreen();
             _screenshotSaved = Rl.ExportImage(image, _screenshotPath);
+            if (_screenshotSaved) ScreenshotsSaved++;
             Rl.UnloadImage(image);
             _screenshotPath = null;
         }
         Rl.EndDrawing();
     }
 
-    void DrawRenderer(Renderer2D renderer, Camera2D camera, Vector2 screen)
-    {
-        var zoom = camera.Zoom(screen.Y);
-        switch (renderer)
-        {
-            case SpriteRenderer { Sprite: { } sprite } r:
-                DrawSprite(sprite, r.Transform, r.Color, r.FlipX, r.FlipY, camera, screen, zoom);
-                break;
-            case TilemapRenderer t when t.GetComponent<Tilemap>() is { } map:
-                DrawTilemap(map, camera, screen, zoom);
-                break;
-            case LineRenderer line:
-                DrawLine(line, camera, screen, zoom);
-                break;
-            case ParticleEmitter emitter:
-                foreach (var p in emitter.Particles)
-                {
-                    var fade = 1 - p.Age / Math.Max(0.001f, emitter.Lifetime);
-                    Rl.DrawCircleV(camera.WorldToScreen(p.Position, screen), emitter.Size * zoom / 2, RaylibColors.From(p.Color * new EngineColor(1, 1, 1, fade)));
-                }
-                break;
-            case Light2D light:
-                var center = camera.WorldToScreen(new Vector2(light.Transform.Position.X, light.Transform.Position.Y), screen);
-                var glow = light.Color * new EngineColor(1, 1, 1, Math.Clamp(light.Intensity, 0f, 1f));
-                Rl.BeginBlendMode(BlendMode.Additive);
-                Rl.DrawCircleGradient((int)center.X, (int)center.Y, light.Radius * zoom, RaylibColors.From(glow), RaylibColors.From(glow.WithAlpha(0)));
-                Rl.EndBlendMode();
-                break;
-        }
-    }
-
-    static void DrawSprite(Sprite sprite, Transform t, EngineColor color, bool flipX, bool flipY, Camera2D camera, Vector2 screen, float zoom)
-    {
-        if (sprite.Texture.Handle is not RaylibTexture tex) return;
-        var scale = t.LossyScale;
-        var size = sprite.WorldSize * new Vector2(scale.X, scale.Y) * zoom;
-        var position = camera.WorldToScreen(new Vector2(t.Position.X, t.Position.Y), screen);
-        var origin = new Vector2(sprite.Pivot.X * Math.Abs(size.X), (1 - sprite.Pivot.Y) * Math.Abs(size.Y));
-        var dest = new Rectangle(position.X, position.Y, Math.Abs(size.X), Math.Abs(size.Y));
-        Rl.DrawTexturePro(tex.Texture, tex.Source(sprite.Source, flipX ^ size.X < 0, flipY ^ size.Y < 0), dest, origin, -t.Rotation, RaylibColors.From(color));
-    }
-
-    static void DrawTilemap(Tilemap map, Camera2D camera, Vector2 screen, float zoom)
-    {
-        var view = camera.ViewRect(screen);
-        var cell = map.CellSize;
-        foreach (var (position, (tile, color)) in map)
-        {
-            var corner = map.CellToWorld(position);
-            if (corner.X > view.XMax || corner.X + cell.X < view.X || corner.Y > view.YMax || corner.Y + cell.Y < view.Y) continue;
-            var topLeft = camera.WorldToScreen(new Vector2(corner.X, corner.Y + cell.Y), screen);
-            // Round outward so neighbouring tiles meet without hairline gaps.
-            var dest = new Rectangle(MathF.Floor(topLeft.X), MathF.Floor(topLeft.Y), MathF.Ceiling(cell.X * zoom) + 1, MathF.Ceiling(cell.Y * zoom) + 1);
-            var tint = RaylibColors.From(color * map.Color);
-            if (tile.Sprite?.Texture.Handle is RaylibTexture tex) Rl.DrawTexturePro(tex.Texture, tex.Source(tile.Sprite.Source, false, false), dest, Vector2.Zero, 0, tint);
-            else Rl.DrawRectangleRec(dest, tint);
-        }
-    }
-
-    static void DrawLine(LineRenderer line, Camera2D camera, Vector2 screen, float zoom)
-    {
-        var points = line.Points;
-        for (var i = 1; i < points.Count; i++)
-        {
-            var a = line.UseWorldSpace ? new Vector2(points[i - 1].X, points[i - 1].Y) : line.Transform.TransformPoint(new Vector2(points[i - 1].X, points[i - 1].Y));
-            var b = line.UseWorldSpace ? new Vector2(points[i].X, points[i].Y) : line.Transform.TransformPoint(new Vector2(points[i].X, points[i].Y));
-            Rl.DrawLineEx(camera.WorldToScreen(a, screen), camera.WorldToScreen(b, screen), Math.Max(1, line.Width * zoom), RaylibColors.From(line.Color));
-        }
-    }
-
     /// <summary>From a canvas's space to screen pixels: through the camera for world canvases, by the scale factor otherwise.</summary>
-    readonly record struct ScreenMap(Camera2D? Camera, Vector2 Screen, float PixelsPerUnit)
+    readonly record struct ScreenMap(WorldView View, Vector2 Screen, float PixelsPerUnit, bool InWorld)
     {
-        public Vector2 Map(Vector2 p) => Camera is null ? new Vector2(p.X * PixelsPerUnit, Screen.Y - p.Y * PixelsPerUnit) : Camera.WorldToScreen(p, Screen);
+        public Vector2 Map(Vector2 p) => InWorld ? View.WorldToScreen(p) : new Vector2(p.X * PixelsPerUnit, Screen.Y - p.Y * PixelsPerUnit);
     }
 
     /// <summary>An element's rectangle on screen: centre, size in pixels and rotation in screen degrees (clockwise).</summary>
@@ -345,8 +436,10 @@ public sealed class RaylibGraphics : IGraphicsBackend
 
     public void Shutdown()
     {
-        foreach (var t in _textures) Rl.UnloadRenderTexture(t.Target);
-        _textures.Clear();
+        _world.Dispose();
+        _atlas.Dispose();
+        foreach (var t in _ownTextures) Rl.UnloadRenderTexture(t);
+        _ownTextures.Clear();
         _text.Dispose();
     }
 }

@@ -9,23 +9,38 @@ namespace Scenes;
 public static class ClientScenes
 {
     /// <param name="developerTools">Whether screens offer the developer tools (wallet top-ups).</param>
-    public static void Register(GameEngine engine, RoundData round, bool developerTools = false)
+    /// <param name="initialScene">The first screen the scene controller loads.</param>
+    public static void Register(GameEngine engine, RoundData round, bool developerTools = false, string initialScene = ScenePaths.MainMenu)
     {
-        var welcome = new SceneReference(ScenePaths.Welcome);
-        engine.Scenes.Register(ScenePaths.Persistent, scene => PersistentScene.Build(scene, welcome));
-        engine.Scenes.Register(ScenePaths.Welcome, WelcomeScene.Build);
-        engine.Scenes.Register(ScenePaths.Round, scene => RoundSceneLayout.Build(scene, round, welcome));
-        engine.Scenes.Register(ScenePaths.Store, scene => StoreScreen.Build(scene, welcome, developerTools));
+        var menu = new SceneReference(ScenePaths.MainMenu);
+        var lobby = new SceneReference(ScenePaths.Lobby);
+        // Until the tutorial's own round exists, its button starts the offline round against an idle rival.
+        var scenes = new MenuScenes(new SceneReference(ScenePaths.Round), new SceneReference(ScenePaths.Store),
+            () => OfflineRound.Configuration(engine.Random.Range(0, int.MaxValue)));
+        engine.Scenes.Register(ScenePaths.Persistent, scene =>
+        {
+            PersistentScene.Build(scene, menu, lobby);
+            // Another first screen (a developer start): only the controller's first load changes, not where the app returns to.
+            if (initialScene == ScenePaths.MainMenu) return;
+            foreach (var root in scene.GetRootGameObjects())
+                if (root.GetComponent<SceneController>() is { } controller) controller.InitialScene = new SceneReference(initialScene);
+        });
+        engine.Scenes.Register(ScenePaths.MainMenu, scene => MainMenuScene.Build(scene, scenes));
+        engine.Scenes.Register(ScenePaths.Lobby, scene => LobbyPlaceholderScene.Build(scene, menu));
+        engine.Scenes.Register(ScenePaths.Round, scene => RoundSceneLayout.Build(scene, round, menu));
+        engine.Scenes.Register(ScenePaths.Store, scene => StoreScreen.Build(scene, menu, developerTools));
     }
 
     /// <summary>
     /// Registers the build's resources and the scenes and loads the persistent scene, whose scene controller then
-    /// loads the first screen.
+    /// loads the first screen (<paramref name="initialScene"/>, the main menu unless another is asked for). The builders
+    /// draw the kit's art and its detached templates, which needs the engine current.
     /// </summary>
-    public static Scene Start(GameEngine engine, RoundData round, bool developerTools = false)
+    public static Scene Start(GameEngine engine, RoundData round, bool developerTools = false, string initialScene = ScenePaths.MainMenu)
     {
+        using var current = engine.Enter();
         BuildResources.Register(engine.Resources);
-        Register(engine, round, developerTools);
+        Register(engine, round, developerTools, initialScene);
         return engine.Scenes.LoadPersistent(ScenePaths.Persistent);
     }
 }

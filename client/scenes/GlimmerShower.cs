@@ -5,7 +5,7 @@ using Shell;
 namespace Scenes;
 
 /// <summary>
-/// Lets pooled glimmers twinkle over the welcome screen: takes one from the object pool at every interval, places it at
+/// Lets pooled glimmers twinkle over the main menu: takes one from the object pool at every interval, places it at
 /// a random spot of its parent and gives it back to the pool when its time is up.
 /// </summary>
 public sealed class GlimmerShower : Component

@@ -5,10 +5,13 @@ public static class ScenePaths
 {
     public const string Persistent = "Scenes/Persistent";
 
-    /// <summary>The first content scene for now: a plain screen that starts an offline round until the main menu exists.</summary>
-    public const string Welcome = "Scenes/Welcome";
+    /// <summary>The first content scene.</summary>
+    public const string MainMenu = "Scenes/MainMenu";
 
     public const string Round = "Scenes/Round";
+
+    /// <summary>Where a join lands: for now a plain screen that says which room the player is in.</summary>
+    public const string Lobby = "Scenes/Lobby";
 
     public const string Store = Shell.Store.StoreScreen.ScenePath;
 }

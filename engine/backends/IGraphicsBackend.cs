@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Data;
+using Engine.World2D;
 
 namespace Engine.Backends;
 
@@ -40,9 +41,14 @@ public interface IGraphicsBackend
     void Shutdown();
 }
 
-/// <summary>No window: textures have only a size (their drawing code still runs), nothing is drawn.</summary>
+/// <summary>
+/// No window: textures have only a size (their drawing code still runs), nothing is drawn; tile maps still take their
+/// changed cells each frame, as a window would, so their redraw counts are the same headless.
+/// </summary>
 public sealed class NullGraphicsBackend(int width = 1280, int height = 720) : IGraphicsBackend
 {
+    readonly NullTileLayer _tiles = new();
+
     public (int Width, int Height) ScreenSize { get; set; } = (width, height);
 
     public bool HasFocus => true;
@@ -55,9 +61,20 @@ public sealed class NullGraphicsBackend(int width = 1280, int height = 720) : IG
 
     public Vector2 MeasureText(string text, float fontSize) => new(text.Length * fontSize * 0.55f, fontSize);
 
-    public void Render(GameEngine engine) { }
+    public void Render(GameEngine engine)
+    {
+        var draws = engine.World.Draws;
+        for (var i = 0; i < draws.Count; i++)
+            if (draws[i] is { Kind: WorldDrawKind.TileLayer, Renderer: TilemapRenderer tiles }) tiles.Refresh(_tiles);
+    }
 
     public void Shutdown() { }
+
+    sealed class NullTileLayer : ITileLayerTarget
+    {
+        public void Reset(BoundsInt bounds, int cellPixels) { }
+        public void DrawCell(Vector2Int cell, Tile? tile, Color color) { }
+    }
 
     sealed class NullSurface(int width, int height) : IDrawSurface
     {

@@ -30,6 +30,9 @@ public sealed class SceneManager
 
     public bool IsRegistered(string path) => _builders.ContainsKey(path);
 
+    /// <summary>The paths scenes are registered under.</summary>
+    public IEnumerable<string> RegisteredPaths => _builders.Keys;
+
     public Scene? GetSceneByPath(string path)
     {
         foreach (var s in _loaded)

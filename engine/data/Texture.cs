@@ -62,6 +62,18 @@ public sealed class TextAsset : Asset
 /// <summary>Designer data referred to by name.</summary>
 public abstract class DataAsset : Asset;
 
+/// <summary>The material values the engine's drawing reads.</summary>
+public static class MaterialKeys
+{
+    public const string MainTexture = "_MainTex";
+    public const string Color = "_Color";
+
+    /// <summary>A float: above 0.5 draws the sprite's silhouette around it.</summary>
+    public const string OutlineEnabled = "_OutlineEnabled";
+
+    public const string OutlineColor = "_OutlineColor";
+}
+
 /// <summary>Named values a renderer passes to its look ("_MainTex", "_Color", "_OutlineEnabled").</summary>
 public sealed class Material : Asset
 {

@@ -53,6 +53,20 @@ public sealed class HeadlessHost : IDisposable
 
     public bool RunUntil(Func<bool> condition, int maxFrames = 1000) => Engine.RunUntil(condition, FrameTime, maxFrames);
 
+    /// <summary>
+    /// Runs <paramref name="frames"/> frames (by default to the script's last event and one more), applying the
+    /// script's events before each; the script's frame 1 is the first frame of this call.
+    /// </summary>
+    public void RunScript(InputScript script, int? frames = null)
+    {
+        var count = frames ?? script.LastFrame + 1;
+        for (var frame = 1; frame <= count; frame++)
+        {
+            script.Apply(frame, Input);
+            Step();
+        }
+    }
+
     /// <summary>Registers a scene built by <paramref name="build"/> and loads it as the persistent scene.</summary>
     public Scene StartWith(string path, Action<Scene> build)
     {

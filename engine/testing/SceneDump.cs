@@ -8,7 +8,8 @@ namespace Engine.Testing;
 
 /// <summary>
 /// The object tree of the loaded scenes as text: one line per object, indented, with its active flag, tag, texts,
-/// button states and sorting orders, for logs and assertions.
+/// button states, renderers with their sorting layer, order and sprite, sorting groups, sprite selectors and canvases,
+/// for logs and assertions.
 /// </summary>
 public static class SceneDump
 {
@@ -56,10 +57,20 @@ public static class SceneDump
                     break;
                 case Renderer2D r:
                     sb.Append(' ').Append(r.GetType().Name).Append('(').Append(r.SortingLayerName).Append(' ')
-                        .Append(r.SortingOrder.ToString(CultureInfo.InvariantCulture)).Append(')');
+                        .Append(r.SortingOrder.ToString(CultureInfo.InvariantCulture));
+                    if (r is SpriteRenderer { Sprite: { } sprite }) sb.Append(" \"").Append(sprite.Name).Append('"');
+                    if (r.OutlineEnabled) sb.Append(" outline");
+                    sb.Append(')');
+                    break;
+                case SortingGroup g:
+                    sb.Append(" group(").Append(g.SortingLayerName).Append(' ').Append(g.SortingOrder.ToString(CultureInfo.InvariantCulture)).Append(')');
+                    break;
+                case SpriteResolver resolver:
+                    sb.Append(" sprite=").Append(resolver.Category).Append('/').Append(resolver.Label);
                     break;
                 case Canvas canvas:
-                    sb.Append(" canvas(").Append(canvas.SortingOrder.ToString(CultureInfo.InvariantCulture)).Append(')');
+                    sb.Append(canvas.RenderMode == RenderMode.WorldSpace ? " world-canvas(" : " canvas(")
+                        .Append(canvas.SortingOrder.ToString(CultureInfo.InvariantCulture)).Append(')');
                     break;
             }
             if (!c.Enabled) sb.Append(" (").Append(c.GetType().Name).Append(" disabled)");

@@ -7,8 +7,8 @@ using Scenes;
 namespace Client.Window.Tests;
 
 /// <summary>
-/// The app in a 1280x720 window as a player starting an offline round from the welcome screen sees it, some frames
-/// into the round: saved to <see cref="RoundFile"/> in the folder, where the app also keeps its data.
+/// The app in a 1280x720 window as a player starting the offline round from the main menu's tutorial button sees it,
+/// some frames into the round: saved to <see cref="RoundFile"/> in the folder, where the app also keeps its data.
 /// </summary>
 public static class RoundWindow
 {
@@ -33,8 +33,8 @@ public static class RoundWindow
         var engine = host.Engine;
         using (engine.Enter()) ClientScenes.Start(engine, RoundData.Load(RoundData.ShippedFolder));
 
-        if (!RunUntil(host, () => engine.Scenes.ActiveScene.Path == ScenePaths.Welcome)) return Fail("the welcome screen never showed");
-        using (engine.Enter()) engine.Find("Play Button")!.GetComponent<Engine.UI.Button>()!.Click();
+        if (!RunUntil(host, () => engine.Scenes.ActiveScene.Path == ScenePaths.MainMenu)) return Fail("the main menu never showed");
+        using (engine.Enter()) engine.Find("Tutorial Button")!.GetComponent<Engine.UI.Button>()!.Click();
         if (!RunUntil(host, () => SimulationController.HasInstance && SimulationController.instance.SimulationState == SimulationState.Started))
             return Fail("the offline round never started");
 

@@ -4,7 +4,7 @@ using Simulation;
 
 namespace Scenes;
 
-/// <summary>The offline round of the welcome screen: the local pig in blue and an idle red one on a 24 by 24 map.</summary>
+/// <summary>The offline round the main menu's tutorial button starts until the tutorial exists: the local pig in blue and an idle red one on a 24 by 24 map.</summary>
 public static class OfflineRound
 {
     public const int MapSize = 24;

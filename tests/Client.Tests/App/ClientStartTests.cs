@@ -15,7 +15,7 @@ using Simulation;
 
 namespace Client.Tests.App;
 
-/// <summary>The app as it starts: its persistent managers, the welcome screen, the offline round and the store.</summary>
+/// <summary>The app as it starts: its persistent managers, the main menu, the offline round and the store.</summary>
 [Collection("Contexts")]
 public sealed class ClientStartTests : IDisposable
 {
@@ -32,7 +32,7 @@ public sealed class ClientStartTests : IDisposable
             Platform = new PlatformInfo { PersistentDataPath = folder },
         });
         using (host.Engine.Enter()) ClientScenes.Start(host.Engine, RoundData.Load(RoundData.ShippedFolder));
-        Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene.Path == ScenePaths.Welcome, 100), "the welcome screen never became active");
+        Assert.True(host.RunUntil(() => host.Engine.Scenes.ActiveScene.Path == ScenePaths.MainMenu, 100), "the main menu never became active");
     }
 
     GameEngine Engine => host.Engine;
@@ -46,16 +46,16 @@ public sealed class ClientStartTests : IDisposable
 
     void StartOfflineRound()
     {
-        host.Click(ButtonNamed("Play Button"));
+        host.Click(ButtonNamed("Tutorial Button"));
         Assert.True(GetReadyScreen.instance.IsShowing, "the overlay covers the switch");
         Assert.True(host.RunUntil(() => SimulationController.HasInstance
             && SimulationController.instance.SimulationState == SimulationState.Started, 100), "the offline round never started");
     }
 
     [Fact]
-    public void The_persistent_scene_holds_the_app_wide_managers_and_the_welcome_screen_loads_beside_it()
+    public void The_persistent_scene_holds_the_app_wide_managers_and_the_main_menu_loads_beside_it()
     {
-        Assert.Equal([ScenePaths.Persistent, ScenePaths.Welcome], Engine.Scenes.LoadedScenes.Select(s => s.Path));
+        Assert.Equal([ScenePaths.Persistent, ScenePaths.MainMenu], Engine.Scenes.LoadedScenes.Select(s => s.Path));
         Assert.True(SceneController.HasInstance);
         Assert.True(GetReadyScreen.HasInstance);
         Assert.False(GetReadyScreen.instance.IsShowing);
@@ -74,7 +74,7 @@ public sealed class ClientStartTests : IDisposable
     }
 
     [Fact]
-    public void The_offline_round_starts_ticks_follows_the_keys_shows_its_hud_and_Back_returns_to_the_welcome_screen()
+    public void The_offline_round_starts_ticks_follows_the_keys_shows_its_hud_and_Back_returns_to_the_main_menu()
     {
         StartOfflineRound();
         Assert.Equal(ScenePaths.Round, Engine.Scenes.ActiveScene.Path);
@@ -102,10 +102,10 @@ public sealed class ClientStartTests : IDisposable
             $"the simulated avatar stayed at {LocalAvatarEntity().position.Value.AsSceneVector()}");
 
         host.Click(ButtonNamed("Back Button"));
-        Assert.True(host.RunUntil(() => Engine.Scenes.ActiveScene.Path == ScenePaths.Welcome, 100), "Back never reached the welcome screen");
+        Assert.True(host.RunUntil(() => Engine.Scenes.ActiveScene.Path == ScenePaths.MainMenu, 100), "Back never reached the main menu");
         Assert.Empty(Contexts.sharedInstance.game.GetEntities());
         Assert.False(GetReadyScreen.instance.IsShowing);
-        Assert.Equal([ScenePaths.Persistent, ScenePaths.Welcome], Engine.Scenes.LoadedScenes.Select(s => s.Path));
+        Assert.Equal([ScenePaths.Persistent, ScenePaths.MainMenu], Engine.Scenes.LoadedScenes.Select(s => s.Path));
 
         // A second round starts from scratch in a fresh round scene.
         StartOfflineRound();

@@ -9,7 +9,7 @@ public sealed class GetReadyScreenTests
     {
         var host = new ShellHost();
         host.Register("Scenes/Content", _ => { });
-        host.StartWith(ScenePaths.Persistent, scene => PersistentScene.Build(scene, new SceneReference("Scenes/Content")));
+        host.StartWith(ScenePaths.Persistent, scene => PersistentScene.Build(scene, new SceneReference("Scenes/Content"), new SceneReference("Scenes/Content")));
         return host;
     }
 

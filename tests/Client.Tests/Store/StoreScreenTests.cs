@@ -96,7 +96,7 @@ public sealed class StoreScreenTests : IDisposable
     {
         using var host = new StoreTestHost();
         host.AddStep("start the app", () => Scenes.ClientScenes.Start(host.Engine, Scenes.RoundData.Load(Scenes.RoundData.ShippedFolder)));
-        host.AddUntilStep("the first screen is up", () => host.Engine.Scenes.ActiveScene.Path == Scenes.ScenePaths.Welcome);
+        host.AddUntilStep("the first screen is up", () => host.Engine.Scenes.ActiveScene.Path == Scenes.ScenePaths.MainMenu);
         host.RunFrames(1);
         host.AddStep("click the store button", () => host.Click(ButtonNamed(host, "Store Button")));
         host.AddUntilStep("the store is up", () => host.Engine.Scenes.ActiveScene.Path == StoreScreen.ScenePath);
@@ -104,7 +104,7 @@ public sealed class StoreScreenTests : IDisposable
         host.AddAssert("its wallet and grids work on the app's own store", () =>
             Grid(host, "Hats").Selectors.Count == 18 && PurchasableStore.instance.UnlockedPurchasables.Count > 0);
         host.AddStep("click back", () => host.Click(ButtonNamed(host, "Back Button")));
-        host.AddUntilStep("the first screen is up again", () => host.Engine.Scenes.ActiveScene.Path == Scenes.ScenePaths.Welcome);
+        host.AddUntilStep("the first screen is up again", () => host.Engine.Scenes.ActiveScene.Path == Scenes.ScenePaths.MainMenu);
     }
 
     [Fact]
