@@ -274,10 +274,11 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
 
     bool IEntityOwner.TryLeaveGroupsQuietly(Entity entity)
     {
+        // The owners marked as groups are groups of this context, which alone holds its entities' groups.
         var owners = entity.retainCount;
         for (var position = 0; position < owners; position++)
         {
-            if (entity.OwnerAt(position) is Group<TEntity> { hasSubscribers: true })
+            if (entity.IsGroupAt(position) && Unsafe.As<Group<TEntity>>(entity.OwnerAt(position)).hasSubscribers)
             {
                 return false;
             }
@@ -287,9 +288,9 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
         var tEntity = Unsafe.As<TEntity>(entity);
         for (var position = owners - 1; position >= 0; position--)
         {
-            if (entity.OwnerAt(position) is Group<TEntity> group)
+            if (entity.IsGroupAt(position))
             {
-                group.LeaveQuietly(tEntity);
+                Unsafe.As<Group<TEntity>>(entity.OwnerAt(position)).LeaveQuietly(tEntity);
             }
         }
 

@@ -305,6 +305,7 @@ public class Entity
         }
         _owners[count].Owner = owner;
         _owners[count].SetSlot = setSlot;
+        _owners[count].IsGroup = false;
         _ownerCount = count + 1;
     }
 
@@ -321,7 +322,18 @@ public class Entity
         }
         _owners[count].Owner = owner;
         _owners[count].SetSlot = setSlot;
+        _owners[count].IsGroup = false;
         _ownerCount = count + 1;
+    }
+
+    /// <summary>
+    /// Retains for a group of the entity's context that has just found it no member: its context then tells its
+    /// groups from its other owners without a type check.
+    /// </summary>
+    internal void RetainNewForGroup(object group, int setSlot)
+    {
+        RetainNew(group, setSlot);
+        _owners[_ownerCount - 1].IsGroup = true;
     }
 
     /// <summary>
@@ -403,6 +415,7 @@ public class Entity
 
         owners[found].Owner = to;
         owners[found].SetSlot = -1;
+        owners[found].IsGroup = false;
     }
 
     /// <summary>
@@ -517,6 +530,9 @@ public class Entity
     /// </summary>
     internal object OwnerAt(int position) => _owners[position].Owner!;
 
+    /// <summary>Whether the owner at <paramref name="position"/> is a group of the entity's context.</summary>
+    internal bool IsGroupAt(int position) => _owners[position].IsGroup;
+
     /// <summary>
     /// Empties the slots in ascending index order, pooling each component as a removal would, with no notification:
     /// for a destroyed entity that no subscriber of any of its groups can hear.
@@ -620,6 +636,7 @@ public class Entity
     {
         public object? Owner;
         public int SetSlot;
+        public bool IsGroup;
     }
 
     private struct ComponentSlot

@@ -275,7 +275,7 @@ internal sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
     private void JoinNew(TEntity entity)
     {
         DropCaches();
-        entity.RetainNew(this, _entities.AddOwned(entity));
+        entity.RetainNewForGroup(this, _entities.AddOwned(entity));
     }
 
     private bool Leave(TEntity entity)
