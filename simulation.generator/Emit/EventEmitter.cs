@@ -57,7 +57,7 @@ namespace Simulation.Generator.Emit
             // collector, whose retain keeps that entity's object from being reused before the run.
             var overCollector = model.IsAny && model.IsRemoved;
             var groupEvent = model.IsRemoved ? "Removed" : "Added";
-            var baseType = overCollector ? "ReactiveSystem" : "EventSystem";
+            var baseType = overCollector ? "ReactiveSystem" : "NotingReactiveSystem";
             code.Open("public sealed class " + model.SystemName + " : global::Simulation.Ecs." + baseType + "<" + entity + ">");
             if (model.IsAny)
             {

@@ -1,8 +1,8 @@
 namespace Simulation.Ecs;
 
 /// <summary>
-/// A reactive system over one group event of one matcher's group, for events whose <see cref="Filter"/> refuses an
-/// entity that has been destroyed: it hands <see cref="Execute(List{TEntity})"/> what a reactive system over a
+/// A reactive system over one group event of one matcher's group, for systems whose <see cref="Filter"/> refuses an
+/// entity that has been destroyed (one with no components): it hands <see cref="Execute(List{TEntity})"/> what a reactive system over a
 /// collector of that group would, the entities of the event since the previous run, in order of first event, each
 /// once, those that pass the filter, without the collector's retains and set.
 /// </summary>
@@ -12,7 +12,7 @@ namespace Simulation.Ecs;
 /// creation index is no longer the entity's is passed over instead, so the new entity is heard only for its own
 /// events, as it would have been as another object. The entities handed on are retained while they are executed.
 /// </remarks>
-public abstract class EventSystem<TEntity> : IReactiveSystem where TEntity : Entity
+public abstract class NotingReactiveSystem<TEntity> : IReactiveSystem where TEntity : Entity
 {
     // Unique to one run for the life of the process: an entity marked with it has been taken in this run.
     private static int s_lastRun;
@@ -23,7 +23,7 @@ public abstract class EventSystem<TEntity> : IReactiveSystem where TEntity : Ent
     private readonly List<Noted> _noted = [];
     private readonly List<TEntity> _buffer = [];
 
-    protected EventSystem(Context<TEntity> context, IMatcher<TEntity> matcher, GroupEvent groupEvent)
+    protected NotingReactiveSystem(Context<TEntity> context, IMatcher<TEntity> matcher, GroupEvent groupEvent)
     {
         ArgumentNullException.ThrowIfNull(context);
         if (groupEvent is not (GroupEvent.Added or GroupEvent.Removed))
