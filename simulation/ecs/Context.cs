@@ -250,12 +250,14 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
 
     void IEntityOwner.DestroyEntity(Entity entity)
     {
-        var tEntity = (TEntity)entity;
         var slot = entity.TakeSetSlot(this);
         if (slot < 0)
         {
             throw new ContextDoesNotContainEntityException(this, entity);
         }
+
+        // Listed here, so made by this context's factory.
+        var tEntity = Unsafe.As<TEntity>(entity);
 
         _entities.RemoveOwned(slot);
 
@@ -321,8 +323,13 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
             throw new EntityStillEnabledException(entity);
         }
 
-        var tEntity = (TEntity)entity;
-        _retainedEntities.Remove(tEntity);
+        // Only an entity this context listed and retained is released to it.
+        var tEntity = Unsafe.As<TEntity>(entity);
+        if (_retainedEntities.Count != 0)
+        {
+            _retainedEntities.Remove(tEntity);
+        }
+
         _reusableEntities.Push(tEntity);
     }
 
