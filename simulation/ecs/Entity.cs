@@ -45,7 +45,7 @@ public class Entity
     public event EntityComponentReplaced? OnComponentReplaced;
 
     /// <summary>The last run of an event system that took this entity in: it takes each entity once per run.</summary>
-    internal int eventRun;
+    internal long eventRun;
 
     /// <summary>Unique to this object for the life of the process: the ordered sets' hash of it.</summary>
     internal readonly int setHashKey = Interlocked.Increment(ref s_lastSetHashKey);

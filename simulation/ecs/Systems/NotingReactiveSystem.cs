@@ -15,7 +15,7 @@ namespace Simulation.Ecs;
 public abstract class NotingReactiveSystem<TEntity> : IReactiveSystem where TEntity : Entity
 {
     // Unique to one run for the life of the process: an entity marked with it has been taken in this run.
-    private static int s_lastRun;
+    private static long s_lastRun;
 
     private readonly IGroup<TEntity> _group;
     private readonly GroupEvent _groupEvent;
