@@ -15,7 +15,10 @@ internal static class CellIndex
     private static readonly OrderedSet<GameEntity> Nothing = new();
 
     /// <summary>The live set of the entities on the cell, or an empty set when nothing ever stood there; read it, never change it.</summary>
-    public static OrderedSet<GameEntity> EntitiesAt(Cell cell)
+    public static OrderedSet<GameEntity> EntitiesAt(Cell cell) => Current().EntitiesAt(cell);
+
+    /// <summary>The index of the shared game context as it is now, for a walk that looks up many cells.</summary>
+    public static Fetched Current()
     {
         var game = Contexts.sharedInstance.game;
         var current = fetched;
@@ -25,7 +28,7 @@ internal static class CellIndex
             fetched = current;
         }
 
-        return current.EntitiesAt(cell);
+        return current;
     }
 
     /// <summary>
@@ -33,7 +36,7 @@ internal static class CellIndex
     /// keeps a cell's set for good once it exists, so a set found once is found again by position instead of by hash.
     /// A cell whose set does not exist yet is asked of the index every time.
     /// </summary>
-    private sealed class Fetched(GameContext game, EntityIndex<GameEntity, Cell> index)
+    internal sealed class Fetched(GameContext game, EntityIndex<GameEntity, Cell> index)
     {
         private const int Side = 64;
 
