@@ -18,7 +18,7 @@ namespace Engine.Raylib.Tests;
 /// removed after frame 1 and cell (1, -4) turned red after frame 2, so the cached picture must redraw them; a sprite
 /// under it (order -1) at (0.5, -4.5) and one over it (order 10) at (-0.5, -3.5); an orange square at (-6, 3)
 /// (screen 172..244, 108..180) with a white outline 0.1 units wide and, following it in a world canvas, a lime name tag
-/// 1.2 units below; an additive yellow light of radius 1 at (-7, -1) (screen 136, 432); a cyan square particle of half a
+/// 1.2 units below, and another lime tag in a world canvas sorted at order -1 at (-1.5, -4.5), under the darkness; an additive yellow light of radius 1 at (-7, -1) (screen 136, 432); a cyan square particle of half a
 /// unit standing at (4.5, 2.5) (screen 946..982, 162..198); a sprite drawn at start as white at half alpha, at (6.5, 3)
 /// (screen 1072..1144, 108..180), which must blend half and half with the background; the halves sprite as the tile of
 /// cell (-5, -4) (screen 280..352, 576..648), the right way up. Saved as <see cref="SceneFile"/>.
@@ -121,6 +121,16 @@ public static class WindowScene
         var follower = tag.AddComponent<WorldFollower>();
         follower.Target = prop.Transform;
         follower.Offset = new Vector2(0, -1.2f);
+
+        // A second tag in a canvas sorted at order -1, over a darkness cell: hidden under it.
+        var hiddenCanvas = scene.CreateObject("Hidden Tag Canvas", ui: true);
+        hiddenCanvas.Transform.Position = new Vector3(-1.5f, -4.5f, 0);
+        hiddenCanvas.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1);
+        hiddenCanvas.AddComponent<Canvas>().RenderMode = RenderMode.WorldSpace;
+        hiddenCanvas.AddComponent<WorldCanvasSorting>().SortingOrder = -1;
+        var hiddenTag = hiddenCanvas.CreateChild("Hidden Tag", ui: true);
+        hiddenTag.RectTransform.SizeDelta = new Vector2(60, 60);
+        hiddenTag.AddComponent<Image>().Color = Tag;
 
         var lamp = scene.CreateObject("Light");
         lamp.Transform.Position = new Vector3(-7, -1, 0);

@@ -27,12 +27,15 @@ public class WindowTests
         AssertColor(image, 748, 612, WindowScene.Revealed, "the darkness cell recoloured after the second frame");
         AssertColor(image, 640, 600, WindowScene.Darkness, "an unchanged darkness cell");
         AssertColor(image, 676, 684, WindowScene.Darkness, "a sprite at order -1 stays under the darkness");
+        AssertColor(image, 640, 684, WindowScene.Darkness, "no seam at the edge of a darkness tile over it");
+        AssertColor(image, 676, 648, WindowScene.Darkness, "nor at its top edge");
         AssertColor(image, 604, 612, WindowScene.Above, "a sprite at order 10 draws over it");
         AssertColor(image, 208, 144, WindowScene.Prop, "the outlined sprite");
         AssertColor(image, 248, 144, Color.White, "its outline to the right");
         AssertColor(image, 208, 104, Color.White, "its outline above");
         AssertColor(image, 256, 144, WindowScene.Background, "beyond the outline");
         AssertColor(image, 208, 230, WindowScene.Tag, "the name tag following it in the world canvas");
+        AssertColor(image, 532, 684, WindowScene.Darkness, "a tag in a world canvas sorted under the darkness");
         AssertColor(image, 964, 180, WindowScene.Spark, "the square particle");
         AssertColor(image, 316, 590, WindowScene.Top, "upper half of a sprite tile");
         AssertColor(image, 316, 634, WindowScene.Bottom, "lower half of a sprite tile");
