@@ -16,7 +16,7 @@ public static class ClientScenes
         var lobby = new SceneReference(ScenePaths.Lobby);
         // Until the tutorial's own round exists, its button starts the offline round against an idle rival.
         var scenes = new MenuScenes(new SceneReference(ScenePaths.Round), new SceneReference(ScenePaths.Store),
-            () => OfflineRound.Configuration(engine.Random.Range(0, int.MaxValue)));
+            () => OfflineRound.Configuration(engine.Random.Range(0, int.MaxValue)), new SceneReference(ScenePaths.RoomBrowser));
         engine.Scenes.Register(ScenePaths.Persistent, scene =>
         {
             PersistentScene.Build(scene, menu, lobby);
@@ -27,6 +27,7 @@ public static class ClientScenes
         });
         engine.Scenes.Register(ScenePaths.MainMenu, scene => MainMenuScene.Build(scene, scenes));
         engine.Scenes.Register(ScenePaths.Lobby, scene => LobbySceneLayout.Build(scene, menu, new SceneReference(ScenePaths.Round)));
+        engine.Scenes.Register(ScenePaths.RoomBrowser, scene => RoomBrowserScene.Build(scene, menu, lobby));
         engine.Scenes.Register(ScenePaths.Round, scene => RoundSceneLayout.Build(scene, round, menu));
         engine.Scenes.Register(ScenePaths.Store, scene => StoreScreen.Build(scene, menu, developerTools));
     }
