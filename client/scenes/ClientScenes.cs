@@ -1,4 +1,6 @@
+using Content.Tutorial;
 using Engine.Core;
+using SceneInterop;
 using Networking;
 using Shell;
 using Shell.Store;
@@ -14,9 +16,11 @@ public static class ClientScenes
     {
         var menu = new SceneReference(ScenePaths.MainMenu);
         var lobby = new SceneReference(ScenePaths.Lobby);
-        // Until the tutorial's own round exists, its button starts the offline round against an idle rival.
+        // Read once at start, so that a damaged script fails here rather than when a player starts the tutorial.
+        var tutorial = TutorialScriptLoader.LoadShipped();
         var scenes = new MenuScenes(new SceneReference(ScenePaths.Round), new SceneReference(ScenePaths.Store),
-            () => OfflineRound.Configuration(engine.Random.Range(0, int.MaxValue)), new SceneReference(ScenePaths.RoomBrowser));
+            SimulationConfiguration.TutorialConfiguration,
+            () => TutorialScene.BuildInstructorTemplate(menu, round.SecondaryBuilding.AssetKey, tutorial));
         engine.Scenes.Register(ScenePaths.Persistent, scene =>
         {
             PersistentScene.Build(scene, menu, lobby);
@@ -26,7 +30,7 @@ public static class ClientScenes
                 if (root.GetComponent<SceneController>() is { } controller) controller.InitialScene = new SceneReference(initialScene);
         });
         engine.Scenes.Register(ScenePaths.MainMenu, scene => MainMenuScene.Build(scene, scenes));
-        engine.Scenes.Register(ScenePaths.Lobby, scene => LobbySceneLayout.Build(scene, menu, new SceneReference(ScenePaths.Round)));
+        engine.Scenes.Register(ScenePaths.Lobby, scene => LobbyPlaceholderScene.Build(scene, menu));
         engine.Scenes.Register(ScenePaths.RoomBrowser, scene => RoomBrowserScene.Build(scene, menu, lobby));
         engine.Scenes.Register(ScenePaths.Round, scene => RoundSceneLayout.Build(scene, round, menu));
         engine.Scenes.Register(ScenePaths.Store, scene => StoreScreen.Build(scene, menu, developerTools));

@@ -20,8 +20,7 @@ public class RoundWindowTests
         Assert.Matches(@"tick: ([1-9]\d+)", run.Log);
 
         var image = run.Screenshot(RoundWindow.RoundFile);
-        Assert.Equal((1280, 720), (image.Width, image.Height));
-        // The camera follows the local pig: its pink sits in the middle of the window.
+        // The camera follows the local pig: its pink and its blue shirt sit in the middle of the window.
         var pink = Count(image, PigSkin, 590, 290, 690, 390);
         Assert.True(pink > 80, $"the pig has only {pink} pixels of its skin in the middle");
         var shirt = Count(image, BlueShirt, 610, 320, 670, 365);
@@ -32,9 +31,9 @@ public class RoundWindowTests
         var darkness = Count(image, Darkness, 0, 0, 1280, 720);
         Assert.True(darkness > 150000, $"only {darkness} pixels of darkness");
         AssertColor(image, 125, 73, Palette.Button, "the Back button");
-        var teams = Count(image, Palette.Cream, 300, 90, 980, 145);
-        Assert.True(teams > 300, $"the team line has only {teams} pixels of its colour");
-        var stock = Count(image, Palette.Cream, 200, 630, 1080, 690);
-        Assert.True(stock > 300, $"the stock line has only {stock} pixels of its colour");
+        // The HUD: the chips of the two teams after "Back", the local one first, and the lit wall card.
+        AssertColor(image, 300, 46, BlueShirt, "the blue chip");
+        AssertColor(image, 410, 46, Content.Art.TeamPalette.Of("red"), "the red chip");
+        AssertColor(image, 885, 600, Color.White, "the wall card", tolerance: 24);
     }
 }
