@@ -23,7 +23,8 @@ public sealed class MenuApp : IDisposable
     readonly Stopwatch _clock = Stopwatch.StartNew();
     TimeSpan _last;
 
-    public MenuApp(string folder, string? functionsUrl = null, string? preferencesFile = null, string? platformName = null)
+    public MenuApp(string folder, string? functionsUrl = null, string? preferencesFile = null, string? platformName = null, TimeProvider? clock = null,
+        Action<GameEngine>? beforeStart = null)
     {
         Urls = new RecordingUrlLauncher();
         _host = new HeadlessHost(new EngineOptions
@@ -35,7 +36,9 @@ public sealed class MenuApp : IDisposable
                 : new PlatformInfo { PersistentDataPath = folder, PlatformName = platformName },
             UrlLauncher = Urls,
             Preferences = preferencesFile is null ? null : log => new FilePreferences(preferencesFile, log),
+            Clock = clock ?? TimeProvider.System,
         });
+        beforeStart?.Invoke(Engine);
         ClientScenes.Start(Engine, RoundData.Load(RoundData.ShippedFolder));
         if (functionsUrl is not null) VelstrandFunctions.instance.urlRoot = functionsUrl;
         Until(() => Engine.Scenes.ActiveScene.Path == ScenePaths.MainMenu, "the main menu is up");
