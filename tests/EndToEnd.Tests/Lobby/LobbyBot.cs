@@ -24,13 +24,13 @@ public sealed class LobbyBot : IDisposable
     private readonly RoundChecksums checksums;
     private Task<VelstrandServerError>? operation;
 
-    public LobbyBot(string functionsUrl, string name, string dataFolder)
+    public LobbyBot(string functionsUrl, string name, string dataFolder, string? assetsFolder)
     {
         Directory.CreateDirectory(dataFolder);
         Serialization.RegisterMessagePack.Initialize();
         host = new HeadlessHost(new EngineOptions { LogSink = null, Platform = new PlatformInfo { PersistentDataPath = dataFolder } });
         host.Engine.Preferences.SetString("Name", name);
-        var persistent = ClientScenes.Start(host.Engine, RoundData.Load(RoundData.ShippedFolder));
+        var persistent = ClientScenes.Start(host.Engine, RoundData.Load(assetsFolder ?? RoundData.ShippedFolder));
         VelstrandFunctions.instance.urlRoot = functionsUrl;
         checksums = persistent.CreateObject("Round checksums").AddComponent<RoundChecksums>();
         host.Engine.Step(0f);
@@ -66,6 +66,15 @@ public sealed class LobbyBot : IDisposable
         return FormattableString.Invariant(
             $"{c.Width}x{c.Height} g{c.GlimmetCount} s{c.GlimmetSpawnRateSeconds.RawValue} i{c.ItemSpawnRateMultiplier.RawValue} r{c.RandomSeed} items{c.ItemSpawningEnabled} [{actors}]");
     });
+
+    public int Coins => Do(() => Shell.Store.PurchasableStore.instance.Coins.CurrentValue);
+
+    public bool CountingDownToLobby => Do(() => host.Engine.FindFirstObjectByType<Views.BackToLobbyCountdown>()?.IsCountingDown ?? false);
+
+    public bool CoinsModalShown => Do(() => host.Engine.FindObjectsByType<Shell.Store.CoinsEarnedModal>().Count > 0);
+
+    /// <summary>Presses the coins modal's close button, as the player does.</summary>
+    public void CloseCoinsModal() => Do(() => Run(() => host.Engine.FindObjectsByType<Shell.Store.CoinsEarnedModal>().ForEach(modal => modal.Destroy())));
 
     public string[] Errors => host.Log.Messages(LogType.Error).Concat(host.Log.Messages(LogType.Exception)).ToArray();
 

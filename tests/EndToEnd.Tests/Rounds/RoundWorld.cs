@@ -65,10 +65,10 @@ public sealed class RoundWorld : IDisposable
 
     /// <summary>Steps every player that is not paused until <paramref name="condition"/> holds.</summary>
     /// <summary>A whole app in a sandbox of its own, driven through its lobby.</summary>
-    public dynamic AddLobbyBot(string name)
+    public dynamic AddLobbyBot(string name, string? assetsFolder = null)
     {
         var sandbox = new ClientSandbox(name);
-        dynamic bot = sandbox.Create<Lobby.LobbyBot>(Server!.FunctionsUrl, name, Path.Combine(folder, name));
+        dynamic bot = sandbox.Create<Lobby.LobbyBot>(Server!.FunctionsUrl, name, Path.Combine(folder, name), assetsFolder!);
         bots.Add((bot, Stopwatch.StartNew()));
         return bot;
     }
