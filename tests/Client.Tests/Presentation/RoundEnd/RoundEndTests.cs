@@ -290,3 +290,36 @@ public sealed class GameOverScreenTests
         return screen;
     }
 }
+
+[Collection("Contexts")]
+public sealed class HostOnlyButtonTests
+{
+    [Fact]
+    public void Only_the_host_may_press_it_others_see_the_hint_and_no_room_keeps_the_last_state()
+    {
+        var connection = new FakeRoundConnection { LocalActorId = 2 };
+        using var host = new Engine.Testing.HeadlessHost(new EngineOptions { LogSink = null });
+        HostOnlyButton hostOnly = null!;
+        host.StartWith("Scenes/Test", scene =>
+        {
+            var go = scene.CreateObject("Watch Ad");
+            go.SetActive(false);
+            hostOnly = go.AddComponent<HostOnlyButton>();
+            hostOnly.Connection = connection;
+            hostOnly.button = go.AddComponent<Engine.UI.Button>();
+            hostOnly.showIfNotHost = go.CreateChild("Only the host can do this");
+            go.SetActive(true);
+        });
+
+        var states = new List<string>();
+        void Note() => states.Add($"{hostOnly.IsHost.Value}/{hostOnly.button!.Interactable}/{hostOnly.showIfNotHost!.ActiveSelf}");
+        connection.SetRoom(new Room { HostActorId = 1 });
+        Note();
+        connection.SetRoom(new Room { HostActorId = 2 });
+        Note();
+        connection.SetRoom(null);
+        Note();
+
+        Assert.Equal(["False/False/True", "True/True/False", "True/True/False"], states);
+    }
+}
