@@ -36,6 +36,19 @@ public sealed class ShowLoadingScreenUntilGameStarted : Component
     private async Task WaitForSlowStart(CancellationToken cancellation)
     {
         var controller = SimulationController.HasInstance ? SimulationController.instance : null;
+        try
+        {
+            // Whoever switched into the round configures it right after the switch, which may be after this frame.
+            if (controller is not null)
+            {
+                await Frame.WaitUntil(() => controller.SimulationConfiguration is not null, cancellation);
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+
         if (controller is not { IsNetworked: true } || controller.AvailableConnection is not { } available)
         {
             Engine.Destroy(GameObject);
