@@ -81,4 +81,32 @@ public sealed class AnnouncementDisplayTests
         Assert.Null(round.Engine.FindFirstObjectByType<AnnouncementUI>());
         Assert.Contains(AnnouncementUI.DisabledLogLine, round.Host.Log.Messages(LogType.Log));
     }
+
+    [Fact]
+    public void At_the_end_of_the_round_the_display_and_the_hidden_widgets_go_dark_and_running_effects_freeze()
+    {
+        using var round = Networked(GameTeam.Blue, GameTeam.Red);
+        var display = round.Engine.FindFirstObjectByType<AnnouncementUI>()!;
+        var hidden = round.Engine.FindFirstObjectByType<HideWhenSimulationEnds>()!;
+        var burst = round.Engine.Scenes.ActiveScene.CreateObject("Burst").AddComponent<Engine.World2D.ParticleEmitter>();
+        burst.Play();
+        Request(RoundAnnouncementsLayout.TimeRemainingKey).AddStringTemplateVariable1("10 seconds");
+
+        round.Controller.OnAnyWinner(Simulation.Features.Teams.TeamUtils.GetTeamEntity(GameTeam.Red)!);
+        round.RunFrames(5);
+
+        Assert.False(display.GameObject.ActiveSelf);
+        Assert.False(hidden.GameObject.ActiveSelf);
+        Assert.True(burst.IsPaused);
+        Assert.Empty(Bubbles(round));
+    }
+
+    [Fact]
+    public void Every_shipped_announcement_sounds_a_clip_of_the_kit()
+    {
+        var announcements = Simulation.Content.SimulationAssetLoader.LoadFolder(RoundData.ShippedFolder).FindAll<Simulation.Features.Announcements.AnnouncementAsset>();
+
+        Assert.NotEmpty(announcements);
+        Assert.All(announcements, a => Assert.Contains(a.Earcon, Content.Audio.RoundSounds.Names));
+    }
 }
