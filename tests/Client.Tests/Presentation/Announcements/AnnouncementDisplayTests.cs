@@ -107,6 +107,6 @@ public sealed class AnnouncementDisplayTests
         var announcements = Simulation.Content.SimulationAssetLoader.LoadFolder(RoundData.ShippedFolder).FindAll<Simulation.Features.Announcements.AnnouncementAsset>();
 
         Assert.NotEmpty(announcements);
-        Assert.All(announcements, a => Assert.Contains(a.Earcon, Content.Audio.RoundSounds.Names));
+        Assert.All(announcements, a => Assert.Contains(a.Earcon, global::Content.Audio.RoundSounds.Names));
     }
 }
