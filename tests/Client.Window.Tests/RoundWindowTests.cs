@@ -1,3 +1,4 @@
+using Content.Art;
 using Engine.Core;
 using Engine.Raylib.Tests;
 using Scenes;
@@ -7,8 +8,9 @@ namespace Client.Window.Tests;
 
 public class RoundWindowTests
 {
-    static readonly Color Avatar = Color.FromBytes(246, 170, 190);
-    static readonly Color Ground = Color.FromBytes(120, 186, 96);
+    static readonly Color Skin = Color.FromBytes(255, 178, 190);
+    static readonly Color BlueShirt = TeamPalette.Of("blue");
+    static readonly Color Ground = Color.FromBytes(122, 188, 98);
 
     static int Count(PngImage image, Color color, int x0, int y0, int x1, int y1)
     {
@@ -31,10 +33,11 @@ public class RoundWindowTests
 
         var image = PngImage.Read(Path.Combine(folder, RoundWindow.RoundFile));
         Assert.Equal((1280, 720), (image.Width, image.Height));
-        // The camera follows the local avatar: its pig-pink disc sits in the middle of the window.
-        AssertColor(image, 640, 360, Avatar, "the local avatar");
-        var pink = Count(image, Avatar, 580, 300, 700, 420);
-        Assert.True(pink > 1000, $"the avatar has only {pink} pixels of its colour");
+        // The camera follows the local avatar: the pig in its blue shirt stands in the middle of the window, its name below.
+        var pink = Count(image, Skin, 600, 290, 680, 370);
+        Assert.True(pink > 250, $"the avatar has only {pink} pixels of pig pink");
+        var shirt = Count(image, BlueShirt, 610, 320, 670, 365);
+        Assert.True(shirt > 100, $"the avatar's shirt has only {shirt} pixels of blue");
         // The start area is clear of fog: several cells of bare ground around the avatar.
         var ground = Count(image, Ground, 400, 120, 880, 600);
         Assert.True(ground > 40000, $"only {ground} pixels of bare ground around the avatar");

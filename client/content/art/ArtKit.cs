@@ -5,8 +5,8 @@ using Engine.Data;
 namespace Content.Art;
 
 /// <summary>
-/// The game's pictures, drawn by code once per engine at first use: the UI kit, the hats and the treehouse
-/// decorations. Hat and decoration sprites are named by their catalogue identifiers and also registered as resources
+/// The game's pictures, drawn by code once per engine at first use: the UI kit, the hats, the treehouse
+/// decorations and (at its own first use) the round's art. Hat and decoration sprites are named by their catalogue identifiers and also registered as resources
 /// under "Art/Hats/" and "Art/Decorations/". Headless engines run the same drawing code without pixels.
 /// </summary>
 public sealed class ArtKit
@@ -22,8 +22,12 @@ public sealed class ArtKit
     readonly Dictionary<string, Sprite> _hats = new(StringComparer.Ordinal);
     readonly Dictionary<string, Sprite> _decorations = new(StringComparer.Ordinal);
 
+    readonly GameEngine _engine;
+    RoundArt? _round;
+
     ArtKit(GameEngine engine)
     {
+        _engine = engine;
         Ui = new UiSprites(engine);
         foreach (var (name, draw) in HatArt.All) _hats[name] = Draw(engine, HatsFolder, name, HatArt.Size, draw);
         foreach (var (name, draw) in DecorationArt.All) _decorations[name] = Draw(engine, DecorationsFolder, name, DecorationArt.Size, draw);
@@ -33,6 +37,9 @@ public sealed class ArtKit
     public static ArtKit For(GameEngine engine) => Kits.GetValue(engine, static e => new ArtKit(e));
 
     public UiSprites Ui { get; }
+
+    /// <summary>The pictures of the round and the lobby's world, drawn at the first call.</summary>
+    public RoundArt Round => _round ??= new RoundArt(_engine);
 
     public IReadOnlyDictionary<string, Sprite> Hats => _hats;
 

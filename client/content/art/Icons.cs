@@ -69,4 +69,29 @@ internal static class Icons
         s.FillEllipse(new Vector2(56, 118), new Vector2(10, 6), Color.FromBytes(255, 150, 170));
         s.FillEllipse(new Vector2(136, 118), new Vector2(10, 6), Color.FromBytes(255, 150, 170));
     }
+
+    /// <summary>The host's crown on a name tag.</summary>
+    public static void HostCrown(IDrawSurface s)
+    {
+        var gold = Color.FromBytes(255, 200, 50);
+        Vector2[] outline = [new(6, 54), new(6, 18), new(20, 32), new(32, 10), new(44, 32), new(58, 18), new(58, 54)];
+        Polygon(s, Ink, Grown(3, outline));
+        Polygon(s, gold, outline);
+        s.FillRect(new Rect(8, 42, 48, 10), Darker(gold, 0.18f));
+        s.FillCircle(new Vector2(32, 47), 4, Color.FromBytes(230, 60, 80));
+        s.FillEllipse(new Vector2(20, 36), new Vector2(5, 3), Lighter(gold, 0.5f));
+    }
+
+    /// <summary>A little television: the player is watching an ad.</summary>
+    public static void Television(IDrawSurface s)
+    {
+        Stroke(s, 3, Ink, new Vector2(22, 6), new Vector2(32, 16), new Vector2(44, 4));
+        OutlinedRoundedRect(s, new Rect(6, 16, 52, 40), 9, 3, Ink, Color.FromBytes(120, 96, 200));
+        s.FillRoundedRect(new Rect(12, 22, 32, 28), 6, Color.FromBytes(110, 210, 240));
+        s.FillTriangle(new Vector2(23, 29), new Vector2(23, 43), new Vector2(35, 36), Color.White);
+        s.FillCircle(new Vector2(51, 28), 3, Color.FromBytes(255, 210, 70));
+        s.FillCircle(new Vector2(51, 38), 3, Color.FromBytes(255, 210, 70));
+        s.FillRect(new Rect(14, 56, 6, 6), Ink);
+        s.FillRect(new Rect(44, 56, 6, 6), Ink);
+    }
 }

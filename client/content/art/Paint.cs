@@ -7,6 +7,42 @@ namespace Content.Art;
 /// <summary>Drawing helpers shared by the art: soft shadows, outlined shapes and shades of a colour.</summary>
 internal static class Paint
 {
+    /// <summary>The one outline colour of the round's art: a warm ink.</summary>
+    public static readonly Color Ink = Color.FromBytes(52, 40, 56);
+
+    /// <summary>Black at an alpha that shows as <paramref name="visible"/> once drawn into an empty texture (blending squares it there).</summary>
+    public static Color ShadowOnEmpty(float visible) => new(0, 0, 0, MathF.Sqrt(visible));
+
+    /// <summary>An ellipse with an outline of <paramref name="line"/> texels.</summary>
+    public static void OutlinedEllipse(IDrawSurface s, Vector2 c, Vector2 radii, float line, Color outline, Color fill)
+    {
+        s.FillEllipse(c, radii + new Vector2(line, line), outline);
+        s.FillEllipse(c, radii, fill);
+    }
+
+    /// <summary>A convex polygon with an outline: the outline is the polygon grown about its centre.</summary>
+    public static void OutlinedPolygon(IDrawSurface s, float line, Color outline, Color fill, params Vector2[] points)
+    {
+        Polygon(s, outline, Grown(line, points));
+        Polygon(s, fill, points);
+    }
+
+    /// <summary>A convex polygon's points moved out from its centre by about <paramref name="line"/> texels.</summary>
+    public static Vector2[] Grown(float line, params Vector2[] points)
+    {
+        var centre = Vector2.Zero;
+        foreach (var p in points) centre += p;
+        centre /= points.Length;
+        var grown = new Vector2[points.Length];
+        for (var i = 0; i < points.Length; i++)
+        {
+            var d = points[i] - centre;
+            var length = d.Length();
+            grown[i] = length > 0 ? points[i] + d / length * line * 1.4f : points[i];
+        }
+        return grown;
+    }
+
     /// <summary>A soft shadow under a rounded rectangle: layers of faint black, widest first. Draw it first, on empty texels.</summary>
     public static void Shadow(IDrawSurface s, Rect body, float radius, float spread, Vector2 offset, float strength)
     {

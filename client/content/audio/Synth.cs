@@ -123,6 +123,20 @@ internal sealed class Synth(int sampleRate, int length)
         }
     }
 
+    /// <summary>A chiptune square note with a short decay, a little softened so it does not buzz.</summary>
+    public void Square(float start, int note, float duration, float volume)
+    {
+        var f = Frequency(note);
+        var n = Index(duration);
+        var s0 = Index(start);
+        for (var i = 0; i < n; i++)
+        {
+            var t = i / (float)SampleRate;
+            var env = MathF.Min(1, t / 0.004f) * (0.7f + 0.3f * MathF.Exp(-t * 10)) * MathF.Min(1, (duration - t) / 0.02f);
+            Add(s0 + i, volume * env * MathF.Tanh(4 * MathF.Sin(2 * MathF.PI * f * t)));
+        }
+    }
+
     /// <summary>Scales the buffer so that its loudest sample is <paramref name="peak"/>.</summary>
     public float[] Normalized(float peak)
     {

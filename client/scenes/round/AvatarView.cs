@@ -24,6 +24,8 @@ public sealed class AvatarView : Component, IEventListener, IPositionListener, I
     private Vector2 reported;
     private Vector2 mapSize;
     private float sinceReport;
+    private Vector2 shown;
+    private AvatarRenderer? renderer;
 
     public bool IsControlledLocally { get; private set; }
 
@@ -43,6 +45,39 @@ public sealed class AvatarView : Component, IEventListener, IPositionListener, I
         avatar.AddPositionListener(this);
         Place(avatar.position.Value.AsSceneVector());
         reported = position;
+        shown = position;
+        Dress(avatar, controller);
+    }
+
+    /// <summary>The pig in its team's colours, hat and name, above the darkness when it is the local one.</summary>
+    private void Dress(GameEntity avatar, SimulationController controller)
+    {
+        renderer = GetComponent<AvatarRenderer>();
+        if (renderer is null || !TeamColors.HasInstance)
+        {
+            return;
+        }
+
+        renderer.SetShouldAppearAtopDarkness(IsControlledLocally);
+        renderer.SetTeamColor(avatar.teamMembership.Team);
+        if (controller.GetDataForActorId(avatar.actorIdentity.Id) is { } data)
+        {
+            renderer.SetHat(data.AvatarHat);
+            renderer.SetName(data.Name);
+        }
+    }
+
+    /// <summary>The walk follows how far the pig went this frame, whoever moved it.</summary>
+    protected override void LateUpdate()
+    {
+        if (renderer is null)
+        {
+            return;
+        }
+
+        var step = position - shown;
+        shown = position;
+        renderer.SetMovement(step);
     }
 
     public void OnPosition(GameEntity entity, fp2 value)

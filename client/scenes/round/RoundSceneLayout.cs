@@ -1,13 +1,16 @@
 using System.Numerics;
+using Content.Art;
+using Content.Catalog;
 using Engine.Core;
 using Engine.World2D;
 using SceneInterop;
 using Shell;
+using Views;
 
 namespace Scenes;
 
 /// <summary>
-/// Builds the round scene: the ground, fog and water maps and their generator, the pool of plain-shape views, the
+/// Builds the round scene: the ground, fog and water maps and their generator, the team colours, the pool of views in the art kit's look, the
 /// simulation's host with its designer values and local-actor service, the command issuer with the desktop keys, a
 /// camera over the local avatar, the text HUD with its "Back" button and the modal takeover for the host's error
 /// modal. The round itself starts when something configures the controller.
@@ -16,12 +19,11 @@ public static class RoundSceneLayout
 {
     public const float CameraSize = 6f;
 
-    private static readonly Color Ground = Color.FromBytes(120, 186, 96);
-    private static readonly Color Water = Color.FromBytes(54, 110, 168);
-    private static readonly Color Fog = Color.FromBytes(20, 24, 44).WithAlpha(0.9f);
+    private static readonly Color Water = Color.FromBytes(50, 104, 170);
 
     public static void Build(Scene scene, RoundData data, SceneReference backScene)
     {
+        TeamColors.AddTo(scene, GameCatalog.For(scene.Engine).GetSetByCategory(GameCatalog.HatsCategory));
         var pool = Inactive(scene, "Object Pool");
         pool.AddComponent<ObjectPool>().itemsToPool = RoundTemplates.Register(scene.Engine, liveViews: true);
         pool.SetActive(true);
@@ -65,15 +67,17 @@ public static class RoundSceneLayout
         var go = Inactive(scene, "World Generator");
         var world = go.AddComponent<WorldGenerator>();
         world.PlayableTilemap = ground;
-        world.PlayableTile = new Tile { Name = "Ground", Color = Ground };
+        var art = ArtKit.For(scene.Engine).Round;
+        world.PlayableTile = new Tile { Name = "Ground", Sprite = art.Ground };
         world.DarknessTilemap = Map(scene, "Darkness", RoundTemplates.FogSortingOrder);
-        world.DarknessTile = new Tile { Name = "Darkness", Color = Fog };
+        world.DarknessTile = new Tile { Name = "Darkness", Sprite = art.Darkness };
         world.UnplayableTilemap = Map(scene, "Unplayable", -10);
-        world.UnplayableTile = new Tile { Name = "Water", Color = Water };
+        world.UnplayableTile = new Tile { Name = "Water", Sprite = art.Unplayable };
         world.UnplayableDepth = 2;
         world.tilesPerFoliage = 4;
         world.foliagePadding = 2;
         world.foliageContainer = scene.CreateObject("Foliage").Transform;
+        world.foliageImages.AddRange(art.Foliage);
         go.SetActive(true);
     }
 
