@@ -47,7 +47,11 @@ public static class RoundTemplates
     {
         var template = new GameObject("Avatar");
         AvatarTemplate.Build(template);
-        if (liveView) template.AddComponent<AvatarView>();
+        if (liveView)
+        {
+            template.AddComponent<AvatarView>();
+            EmoteTemplates.AddToRoundAvatar(template);
+        }
         return template;
     }
 
