@@ -1,15 +1,19 @@
+using Engine.Data;
+
 namespace Views;
 
 /// <summary>
 /// The known emotes, in the menu's order, and the seconds a sent emote stays up. A name that arrives from the network
-/// is only ever looked up here, so a peer's text never names a resource of its own choosing.
+/// is only ever looked up here, so a peer's text never names a resource of its own choosing. An asset: copies of the
+/// objects that hold it share it.
 /// </summary>
-public sealed class EmoteLibrary
+public sealed class EmoteLibrary : Asset
 {
     readonly Dictionary<string, Emote> _byName;
 
     public EmoteLibrary(IReadOnlyList<Emote> emotes, Emote? houseEmote, float emoteDuration)
     {
+        Name = "Emotes";
         Emotes = emotes;
         HouseEmote = houseEmote;
         EmoteDuration = emoteDuration;
