@@ -25,13 +25,15 @@ namespace Scenes;
 /// </summary>
 public static class LobbySceneLayout
 {
-    public const int LawnWidth = 24;
-    public const int LawnHeight = 14;
-    public const float CameraSize = 6f;
+    /// <summary>The area the pigs walk in; the lawn reaches a margin beyond it so the camera never shows its edge.</summary>
+    public const int YardWidth = 24;
+    public const int YardHeight = 14;
+    public const int LawnMargin = 6;
+    public const float CameraSize = 6.5f;
 
     /// <summary>Where the treehouse's floor stands, and the pigs around it.</summary>
-    public static readonly Vector2 TreehousePosition = new(0, 1.5f);
-    public static readonly Vector2 SpawnPoint = new(0, -2);
+    public static readonly Vector2 TreehousePosition = new(0, 0.5f);
+    public static readonly Vector2 SpawnPoint = new(0, -2.5f);
     public static readonly Vector2 HatBoardPosition = new(-6.5f, -0.5f);
     public static readonly Vector2 DecorationBoardPosition = new(6.5f, -0.5f);
     public static readonly Vector2 BinocularsPosition = new(4, -5);
@@ -39,7 +41,7 @@ public static class LobbySceneLayout
     public static readonly Vector2 ColourGlimmetPosition = new(-7.5f, -5);
     public static readonly Vector2 HatStandPosition = new(-10.3f, -4);
 
-    const float TreehouseScale = 2.2f;
+    const float TreehouseScale = 1.7f;
     static readonly Color Wood = Color.FromBytes(166, 118, 74);
     static readonly Color Sky = Color.FromBytes(120, 186, 222);
 
@@ -75,7 +77,8 @@ public static class LobbySceneLayout
         var decorationBoard = Board(scene, "Decoration Board", DecorationBoardPosition,
             catalog.GetSetByCategory("Roof")?.SortedByPrice().Skip(1).FirstOrDefault()?.Sprite, decorationPane, hud, "Decorate", art);
         screen.hostOnlyObjects.Add(decorationBoard);
-        var binoculars = Board(scene, "Binoculars", BinocularsPosition, art.Round.GlimmetVision, binocularPane, hud, "Look around", art);
+        var binoculars = Board(scene, "Binoculars", BinocularsPosition, art.Round.GlimmetVision, binocularPane, hud, "Look around", art,
+            cornerPivot: true);
 
         var view = binoculars.AddComponent<BinocularView>();
         view.presentablePane = binocularPane;
@@ -96,10 +99,35 @@ public static class LobbySceneLayout
         go.AddComponent<TilemapRenderer>().SortingOrder = -10;
         var map = go.AddComponent<Tilemap>();
         var tile = new Tile { Name = "Ground", Sprite = art.Ground };
-        for (var x = -LawnWidth / 2; x < LawnWidth / 2; x++)
-            for (var y = -LawnHeight / 2; y < LawnHeight / 2; y++)
+        var (halfWidth, halfHeight) = (YardWidth / 2 + LawnMargin, YardHeight / 2 + LawnMargin);
+        for (var x = -halfWidth; x < halfWidth; x++)
+            for (var y = -halfHeight; y < halfHeight; y++)
                 map.SetTile(new Vector2Int(x, y), tile);
+
+        // A hedge of foliage round the yard, in a fixed pattern so that every visit looks the same.
+        var hedge = scene.CreateObject("Hedge");
+        var i = 0;
+        for (var x = -YardWidth / 2 - 1; x <= YardWidth / 2; x++)
+        {
+            Bush(hedge, art, new Vector2(x, YardHeight / 2f), i++);
+            Bush(hedge, art, new Vector2(x, -YardHeight / 2f - 1), i++);
+        }
+        for (var y = -YardHeight / 2; y < YardHeight / 2; y++)
+        {
+            Bush(hedge, art, new Vector2(-YardWidth / 2f - 1, y), i++);
+            Bush(hedge, art, new Vector2(YardWidth / 2f, y), i++);
+        }
         return map;
+    }
+
+    static void Bush(GameObject hedge, RoundArt art, Vector2 cell, int index)
+    {
+        if (art.Foliage.Count == 0) return;
+        var go = hedge.CreateChild("Bush");
+        go.Transform.Position = new Vector3(cell, 0);
+        var renderer = go.AddComponent<SpriteRenderer>();
+        renderer.Sprite = art.Foliage[index * 7 % art.Foliage.Count];
+        renderer.SortingOrder = -9;
     }
 
     static CameraController BuildCamera(Scene scene, Tilemap lawn)
@@ -113,7 +141,7 @@ public static class LobbySceneLayout
         controller.playableTilemap = lawn;
         controller.desktopCameraScale = CameraSize;
         controller.handheldCameraScale = CameraSize;
-        controller.binocularScale = LawnHeight / 2f + 1;
+        controller.binocularScale = YardHeight / 2f + 1.5f;
         go.SetActive(true);
         return controller;
     }
@@ -145,7 +173,7 @@ public static class LobbySceneLayout
         var spawn = scene.CreateObject("Avatar Spawn Point");
         spawn.Transform.Position = new Vector3(SpawnPoint, 0);
         screen.avatarSpawnPoint = spawn.Transform;
-        screen.WalkableArea = new Rect(-LawnWidth / 2f + 0.5f, -LawnHeight / 2f + 0.3f, LawnWidth - 1f, LawnHeight - 1.3f);
+        screen.WalkableArea = new Rect(-YardWidth / 2f + 0.4f, -YardHeight / 2f + 0.2f, YardWidth - 0.8f, YardHeight - 1f);
 
         var code = Kit.Chip(hud, "Game Code", KitColors.Night, Kit.Top, new Vector2(420, 96), new Vector2(0, -28)).GameObject;
         Kit.Label(code, "Caption", "Game code", 26, KitColors.InkSoft, Kit.Left, new Vector2(150, 60), new Vector2(24, 0), alignment: TextAnchor.MiddleLeft);
@@ -211,10 +239,13 @@ public static class LobbySceneLayout
     }
 
     /// <summary>A pane layer's panel with a title and a close button, hidden until its prop opens it.</summary>
-    static (PresentablePane Pane, GameObject Panel) Pane(GameObject layer, string name, string title, Vector2 size, bool inhibitMovement, ArtKit art)
+    static (PresentablePane Pane, GameObject Panel) Pane(GameObject layer, string name, string title, Vector2 size, bool inhibitMovement, ArtKit art,
+        bool scrim = true)
     {
         var root = Kit.Fill(layer, name);
         root.SetActive(false);
+        // The scrim keeps clicks from the lobby's HUD under the pane.
+        if (scrim) Kit.Backdrop(root, "Scrim", new Color(KitColors.Scrim.R, KitColors.Scrim.G, KitColors.Scrim.B, 0.45f));
         var pane = root.AddComponent<PresentablePane>();
         pane.InhibitMovementWhenOpen = inhibitMovement;
         pane.animator = root.AddComponent<Animator>();
@@ -239,6 +270,7 @@ public static class LobbySceneLayout
         var grid = page.GetComponent<PurchasableGridController>()!;
         grid.allowDeselect = true;
         grid.initiallySelectedPurchasable = null;
+        page.AddComponent<ClearWhenEmpty>().image = grid.targetImage;
         var setter = page.AddComponent<AvatarHatSetter>();
         setter.gridController = grid;
         setter.hats = hats;
@@ -271,27 +303,32 @@ public static class LobbySceneLayout
 
     static PresentablePane BuildBinocularPane(GameObject layer, ArtKit art)
     {
-        var (pane, panel) = Pane(layer, "Binocular Pane", "Binoculars", new Vector2(1000, 130), inhibitMovement: true, art);
+        var (pane, panel) = Pane(layer, "Binocular Pane", "Binoculars", new Vector2(1000, 130), inhibitMovement: true, art, scrim: false);
         panel.RectTransform.Anchor(Kit.Top, new Vector2(1000, 130), new Vector2(0, -30));
         Kit.Label(panel, "Hint", "← → to look around", 32, KitColors.InkSoft, Kit.Center, new Vector2(400, 60), new Vector2(120, 0));
         return pane;
     }
 
     /// <summary>A wooden board in the world with a picture on it that opens <paramref name="pane"/> when the local pig stands at it.</summary>
-    static GameObject Board(Scene scene, string name, Vector2 position, Sprite? picture, PresentablePane pane, GameObject hud, string caption, ArtKit art)
+    static GameObject Board(Scene scene, string name, Vector2 position, Sprite? picture, PresentablePane pane, GameObject hud, string caption, ArtKit art,
+        bool cornerPivot = false)
     {
         var go = scene.CreateObject(name);
         go.SetActive(false);
         go.Transform.Position = new Vector3(position, 0);
         var group = go.AddComponent<SortingGroup>();
         group.SortingOrder = 0;
-        var board = go.AddComponent<SpriteRenderer>();
+        // Cell sprites stand on their lower-left corner: the sign is moved so that the prop stands on its middle.
+        var sign = go.CreateChild("Sign");
+        sign.Transform.LocalPosition = new Vector3(-0.5f, 0, 0);
+        var board = sign.AddComponent<SpriteRenderer>();
         board.Sprite = art.Round.Wall;
         board.Color = Wood;
         board.OutlineWidth = 0.06f;
         var icon = go.CreateChild("Picture");
-        icon.Transform.LocalPosition = new Vector3(0, 0.55f, 0);
-        icon.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1);
+        const float pictureScale = 0.7f;
+        icon.Transform.LocalPosition = cornerPivot ? new Vector3(-pictureScale / 2, 0.55f - pictureScale / 2, 0) : new Vector3(0, 0.55f, 0);
+        icon.Transform.LocalScale = new Vector3(pictureScale, pictureScale, 1);
         var iconRenderer = icon.AddComponent<SpriteRenderer>();
         iconRenderer.Sprite = picture;
         iconRenderer.SortingOrder = 1;
@@ -319,7 +356,9 @@ public static class LobbySceneLayout
         var glimmetObject = scene.CreateObject("Colour Glimmet");
         glimmetObject.SetActive(false);
         glimmetObject.Transform.Position = new Vector3(ColourGlimmetPosition, 0);
-        var glimmet = glimmetObject.AddComponent<SpriteRenderer>();
+        var picture = glimmetObject.CreateChild("Picture");
+        picture.Transform.LocalPosition = new Vector3(-0.5f, 0, 0);
+        var glimmet = picture.AddComponent<SpriteRenderer>();
         glimmet.Sprite = colours.GetGlimmetSprite(GameTeam.None);
         glimmetObject.AddComponent<ClickToChangeGlimmetColor>().spriteRenderer = glimmet;
         glimmetObject.SetActive(true);
@@ -327,14 +366,18 @@ public static class LobbySceneLayout
         var stand = scene.CreateObject("Hat Stand");
         stand.SetActive(false);
         stand.Transform.Position = new Vector3(HatStandPosition, 0);
-        var pole = stand.AddComponent<SpriteRenderer>();
-        pole.Sprite = art.Round.Banner;
+        stand.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1);
+        var post = stand.CreateChild("Post");
+        post.Transform.LocalPosition = new Vector3(-0.5f, 0, 0);
+        var pole = post.AddComponent<SpriteRenderer>();
+        pole.Sprite = art.Round.Wall;
         pole.Color = Wood;
         var hatObject = stand.CreateChild("Hat");
-        hatObject.Transform.LocalPosition = new Vector3(0, 1.1f, 0);
+        hatObject.Transform.LocalPosition = new Vector3(0, 1.15f, 0);
         hatObject.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1);
         var hatImage = hatObject.AddComponent<SpriteRenderer>();
         hatImage.SortingOrder = 1;
+        stand.AddComponent<SortingGroup>();
         var egg = stand.AddComponent<OHatEasterEgg>();
         egg.hatImage = hatImage;
         var secret = hats.GetPurchasableByIdentifier("OHat");

@@ -1,41 +1,34 @@
 using System.Numerics;
+using Engine.Backends;
 using Engine.Core;
+using Engine.Data;
 using Engine.World2D;
 using Shell;
 using Simulation.Features.Views;
+using Views;
 
 namespace Scenes;
 
 /// <summary>
-/// The view templates a round's simulation asks for, in the art kit's look: the pig avatar, and buildings, items,
-/// bombs and missiles drawn by <see cref="EntityLook"/>. Stand-ins until the presentation's own views take these paths.
-/// Buildings and projectiles are pooled. The local avatar draws above the darkness, remote ones and everything else
-/// below it. With live views they also follow their entities, and the local avatar is steered by the keys; without,
-/// they stay where they were made, for rounds whose avatar is driven by other means.
+/// The view templates a round's simulation asks for, as still plain shapes that bind to nothing: for rounds whose
+/// local avatar is driven by other means than a view (the host's tests play through the command issuer). The game's
+/// own templates are <see cref="RoundViewTemplates"/>. Buildings and projectiles are pooled.
 /// </summary>
 public static class RoundTemplates
 {
     public const int BuildingPoolKey = 1;
     public const int ProjectilePoolKey = 2;
 
-    /// <summary>Buildings, items, bombs, missiles and remote avatars: under the darkness.</summary>
-    public const int ViewSortingOrder = -1;
-
-    public const int FogSortingOrder = 5;
-
-    /// <summary>The local avatar: above the darkness.</summary>
-    public const int AvatarSortingOrder = 10;
+    private const int TexturePixels = 64;
 
     /// <summary>Registers the five templates with the engine's resources; returns the pool items of the pooled ones.</summary>
-    public static List<PoolItem> Register(GameEngine engine, bool liveViews = false)
+    public static List<PoolItem> Register(GameEngine engine)
     {
-        engine.Resources.RegisterTemplate(ViewTemplates.Avatar, Avatar(liveViews));
-        engine.Resources.RegisterTemplate(ViewTemplates.Bomb, Entity("Bomb", liveViews, poolKey: null, cornerPivot: true, bandana: true));
-        engine.Resources.RegisterTemplate(ViewTemplates.Item, Entity("Item", liveViews, poolKey: null, cornerPivot: true));
-        var building = Entity("Building", liveViews, BuildingPoolKey, cornerPivot: true);
-        engine.Resources.RegisterTemplate(ViewTemplates.Building, building);
-        var projectile = Entity("Projectile", liveViews, ProjectilePoolKey, cornerPivot: false);
-        engine.Resources.RegisterTemplate(ViewTemplates.Projectile, projectile);
+        Register(engine, ViewTemplates.Avatar, Shape(engine, "Avatar", s => s.FillCircle(Centre, 28, Color.FromBytes(246, 170, 190))), poolKey: null);
+        Register(engine, ViewTemplates.Bomb, Shape(engine, "Bomb", s => s.FillCircle(Centre, 20, Color.FromBytes(40, 40, 48))), poolKey: null);
+        Register(engine, ViewTemplates.Item, Shape(engine, "Item", s => s.FillTriangle(new(32, 8), new(8, 56), new(56, 56), Color.FromBytes(255, 214, 64))), poolKey: null);
+        var building = Register(engine, ViewTemplates.Building, Shape(engine, "Building", s => s.FillRect(new Rect(4, 4, 56, 56), Color.FromBytes(150, 110, 80))), BuildingPoolKey);
+        var projectile = Register(engine, ViewTemplates.Projectile, Shape(engine, "Projectile", s => s.FillCircle(Centre, 8, Color.FromBytes(255, 96, 48))), ProjectilePoolKey);
         return
         [
             new PoolItem { objectToPool = building, initialPoolSize = 16, shouldExpand = true },
@@ -43,36 +36,24 @@ public static class RoundTemplates
         ];
     }
 
-    static GameObject Avatar(bool liveView)
+    private static Vector2 Centre => new(TexturePixels / 2f, TexturePixels / 2f);
+
+    private static GameObject Register(GameEngine engine, string path, Sprite sprite, int? poolKey)
     {
-        var template = new GameObject("Avatar");
-        AvatarTemplate.Build(template);
-        if (liveView)
+        var template = new GameObject(sprite.Name);
+        var renderer = template.AddComponent<SpriteRenderer>();
+        renderer.Sprite = sprite;
+        renderer.SortingOrder = path == ViewTemplates.Avatar ? DrawOrder.AboveDarkness : DrawOrder.UnderDarkness;
+
+        if (poolKey is { } key)
         {
-            template.AddComponent<AvatarView>();
-            EmoteTemplates.AddToRoundAvatar(template);
+            template.AddComponent<PooledObject>().PoolKey = key;
         }
+
+        engine.Resources.RegisterTemplate(path, template);
         return template;
     }
 
-    /// <summary>The view sits at the middle of its cell; pictures that stand on a cell have their pivot at its corner.</summary>
-    static GameObject Entity(string name, bool liveView, int? poolKey, bool cornerPivot, bool bandana = false)
-    {
-        var template = new GameObject(name);
-        var look = template.AddComponent<EntityLook>();
-        var group = template.AddComponent<SortingGroup>();
-        group.SortingOrder = ViewSortingOrder;
-        var picture = template.CreateChild("Sprite");
-        if (cornerPivot) picture.Transform.LocalPosition = new Vector3(-0.5f, -0.5f, 0);
-        look.sprite = picture.AddComponent<SpriteRenderer>();
-        if (bandana)
-        {
-            var band = picture.CreateChild("Bandana");
-            look.bandana = band.AddComponent<SpriteRenderer>();
-            look.bandana.SortingOrder = 1;
-        }
-        if (liveView) template.AddComponent<EntityView>();
-        if (poolKey is { } key) template.AddComponent<PooledObject>().PoolKey = key;
-        return template;
-    }
+    private static Sprite Shape(GameEngine engine, string name, Action<IDrawSurface> draw) =>
+        new(engine.CreateTexture(name, TexturePixels, TexturePixels, draw), pixelsPerUnit: TexturePixels, name: name);
 }

@@ -52,6 +52,25 @@ public sealed class WorldPass
         for (var i = 0; i < _items.Count; i++) AddDraws(_items[i]);
     }
 
+    /// <summary>
+    /// The frontmost sprite drawn last frame whose rectangle holds a screen point (pixels, y down), or null: a press on
+    /// a world prop. Outlines, particles and tile maps are not hit.
+    /// </summary>
+    public SpriteRenderer? RaycastSprite(Vector2 screenPoint)
+    {
+        for (var i = _draws.Count - 1; i >= 0; i--)
+        {
+            var d = _draws[i];
+            if (d.Kind != WorldDrawKind.Sprite || d.Renderer is not SpriteRenderer r || !r.IsAlive) continue;
+            // Into the rectangle's own frame: undo the clockwise turn about the pivot.
+            var angle = -d.Rotation * (MathF.PI / 180f);
+            var offset = screenPoint - d.Position;
+            var local = new Vector2(offset.X * MathF.Cos(angle) - offset.Y * MathF.Sin(angle), offset.X * MathF.Sin(angle) + offset.Y * MathF.Cos(angle)) + d.Origin;
+            if (local.X >= 0 && local.Y >= 0 && local.X < d.Size.X && local.Y < d.Size.Y) return r;
+        }
+        return null;
+    }
+
     Node NewNode(Renderer2D? renderer, Level level)
     {
         if (_usedNodes == _nodes.Count) _nodes.Add(new Node());
@@ -92,24 +111,16 @@ public sealed class WorldPass
     void Flatten(Node node)
     {
         var children = node.Children;
-        // Insertion sort: stable, allocation-free, and cheap since the order changes little between frames.
-        for (var i = 1; i < children.Count; i++)
-        {
-            var n = children[i];
-            var j = i - 1;
-            while (j >= 0 && Compare(children[j].Level, n.Level) > 0)
-            {
-                children[j + 1] = children[j];
-                j--;
-            }
-            children[j + 1] = n;
-        }
+        // Scene order is the last key, so no two entries tie and an unstable sort gives the one order.
+        children.Sort(CompareNodes);
         foreach (var child in children)
         {
             if (child.Renderer is { } r) _items.Add(r);
             else Flatten(child);
         }
     }
+
+    static readonly Comparison<Node> CompareNodes = (a, b) => Compare(a.Level, b.Level);
 
     static int Compare(Level a, Level b)
     {

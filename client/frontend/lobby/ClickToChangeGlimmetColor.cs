@@ -20,7 +20,7 @@ public sealed class ClickToChangeGlimmetColor : Component
 
     protected override void Update()
     {
-        if (WorldPointer.PressedWithin(Engine, new Vector2(Transform.Position.X, Transform.Position.Y), pressRadius)) Press();
+        if (WorldPointer.PressedWithin(Engine, new Vector2(Transform.Position.X, Transform.Position.Y + 0.5f), pressRadius)) Press();
     }
 
     public void Press()

@@ -35,7 +35,7 @@ public sealed class OHatEasterEgg : Component
 
     protected override void Update()
     {
-        if (WorldPointer.PressedWithin(Engine, new Vector2(Transform.Position.X, Transform.Position.Y), pressRadius)) NextHat();
+        if (WorldPointer.PressedWithin(Engine, new Vector2(Transform.Position.X, Transform.Position.Y + 0.6f), pressRadius)) NextHat();
     }
 
     public void NextHat()

@@ -51,6 +51,9 @@ public sealed class AvatarEmoteUpdater : Component
         gameTeam = team;
         boundActorId = actorId;
         subscription?.Dispose();
+        subscription = null;
+        // A round played without a game-server client (offline, in tests) has nobody to hear emotes from.
+        if (!VelstrandClient.HasInstance) return;
         subscription = VelstrandClient.instance.Socket.EveryVelstrandMessage<EmoteBroadcastMessage>()
             .Subscribe(this, static (message, updater) => updater.OnEmoteMessage(message))
             .AddTo(this);

@@ -12,6 +12,7 @@ using Shell.Backend;
 using Shell.Settings;
 using Shell.Store;
 using Simulation;
+using Views;
 
 namespace Client.Tests.App;
 
@@ -97,9 +98,8 @@ public sealed class ClientStartTests : IDisposable
         host.Input.Release(Key.Right);
         Assert.True(view.NonDeterministicPosition.X > start.X + 2, $"the view stayed near {start}: {view.NonDeterministicPosition}");
         Assert.Equal(start.Y, view.NonDeterministicPosition.Y);
-        // The simulation takes the view's position once the Move command comes back in a frame.
-        Assert.True(host.RunUntil(() => LocalAvatarEntity().position.Value.AsSceneVector() == view.NonDeterministicPosition, 30),
-            $"the simulated avatar stayed at {LocalAvatarEntity().position.Value.AsSceneVector()}");
+        // Offline, nobody else sees the pig: it reports nothing, and the simulated avatar stays where it started.
+        Assert.Equal(start, LocalAvatarEntity().position.Value.AsSceneVector());
 
         host.Click(ButtonNamed("Back Button"));
         Assert.True(host.RunUntil(() => Engine.Scenes.ActiveScene.Path == ScenePaths.MainMenu, 100), "Back never reached the main menu");
@@ -119,7 +119,7 @@ public sealed class ClientStartTests : IDisposable
     }
 
     [Fact]
-    public void Space_builds_a_wall_at_the_avatars_cell_whose_view_stands_in_the_middle_of_that_cell()
+    public void Space_builds_a_wall_at_the_avatars_cell_whose_view_stands_there_and_leaves_with_the_round()
     {
         StartOfflineRound();
         var view = Engine.FindWithTag(SimulationCommandIssuer.LocalAvatarTag)!.GetComponent<AvatarView>()!;
@@ -132,8 +132,14 @@ public sealed class ClientStartTests : IDisposable
         var building = Contexts.sharedInstance.game.GetEntities().Single(e => e.isBuilding && e.hasCell);
         Assert.Equal(cell, building.cell.Value);
         Assert.Equal(RoundData.PrimaryBuildingKey, building.buildingAsset.AssetKey);
-        var shown = Engine.FindObjectsByType<EntityView>().Where(v => v.GameObject.ActiveInHierarchy).Select(v => v.Transform.Position).ToList();
-        Assert.Contains(new System.Numerics.Vector3(cell.x + 0.5f, cell.y + 0.5f, 0), shown);
+        var shown = Engine.FindObjectsByType<BuildingView>().Select(v => v.Transform.Position).ToList();
+        Assert.Equal([new System.Numerics.Vector3(cell.x, cell.y, 0)], shown);
+
+        // The pool is the round scene's: its buildings go with it and never stay drawn over the next screen.
+        host.Click(ButtonNamed("Back Button"));
+        Assert.True(host.RunUntil(() => Engine.Scenes.ActiveScene.Path == ScenePaths.MainMenu, 100), "Back never reached the main menu");
+        Assert.Empty(Engine.FindObjectsByType<BuildingView>(includeInactive: true));
+        Assert.DoesNotContain(Engine.World.Items, item => item.GetComponentInParent<BuildingView>(includeInactive: true) is not null);
     }
 
     [Fact]
@@ -147,20 +153,20 @@ public sealed class ClientStartTests : IDisposable
     }
 
     [Fact]
-    public void The_local_avatar_stays_on_the_map()
+    public void The_local_avatar_stays_half_a_cell_inside_the_map()
     {
         StartOfflineRound();
         var view = Engine.FindWithTag(SimulationCommandIssuer.LocalAvatarTag)!.GetComponent<AvatarView>()!;
         host.Input.Press(Key.Left);
         host.Input.Press(Key.Down);
         host.RunFrames(400);
-        Assert.Equal(System.Numerics.Vector2.Zero, view.NonDeterministicPosition);
+        Assert.Equal(new System.Numerics.Vector2(0.5f), view.NonDeterministicPosition);
         host.Input.Release(Key.Left);
         host.Input.Release(Key.Down);
         host.Input.Press(Key.D);
         host.Input.Press(Key.W);
         host.RunFrames(600);
-        Assert.Equal(new System.Numerics.Vector2(OfflineRound.MapSize, OfflineRound.MapSize), view.NonDeterministicPosition);
+        Assert.Equal(new System.Numerics.Vector2(OfflineRound.MapSize - 0.5f), view.NonDeterministicPosition);
     }
 
     [Fact]

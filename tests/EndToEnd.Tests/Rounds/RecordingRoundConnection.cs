@@ -13,6 +13,9 @@ public sealed class RecordingRoundConnection(IRoundConnection inner) : IRoundCon
 
     public int ReportsStarted { get; private set; }
 
+    /// <summary>Move commands sent: the local avatar's position reports.</summary>
+    public int MovesSent { get; private set; }
+
     public int ReportsAccepted { get; private set; }
 
     public byte LocalActorId => inner.LocalActorId;
@@ -34,6 +37,11 @@ public sealed class RecordingRoundConnection(IRoundConnection inner) : IRoundCon
         if (message is SimulationChecksumMessage { Checksum: { } checksum })
         {
             SentChecksums.Add(checksum);
+        }
+        else if (message is SimulationCommandMessage { Command.Components: { } components }
+            && components.OfType<Simulation.Features.Commands.CommandKindComponent>().Any(kind => kind.Value == Simulation.Features.Commands.CommandKind.Move))
+        {
+            MovesSent++;
         }
 
         return inner.SendVelstrandMessage(message);

@@ -11,6 +11,7 @@ using Networking.Messages.ClientToServer;
 using Networking.Messages.ServerToClient;
 using R3;
 using SceneInterop;
+using Scenes;
 using Shell;
 using Shell.Backend;
 using Simulation;
@@ -36,7 +37,7 @@ public sealed class RoundBot : IDisposable
     private readonly int seed;
     private VelstrandClient client = null!;
     private Task<VelstrandServerError>? operation;
-    private RoundSceneParts? round;
+    private SimulationController? controller;
     private RecordingRoundConnection? connection;
     private TickRecorder? recorder;
     private ScriptedPlayer? player;
@@ -82,6 +83,20 @@ public sealed class RoundBot : IDisposable
         host.Engine.Step(0f);
     }
 
+    /// <summary>
+    /// Set before the round: the bot's round is the game's own scene, views and all, and the bot walks its pig with the
+    /// keys, turning every two seconds, and builds now and then; otherwise the host's plain scene and a scripted player.
+    /// </summary>
+    public bool UseViews { get; set; }
+
+    /// <summary>Where this client shows each actor's pig, as "id:x,y" with two decimals.</summary>
+    public string[] PigPositions => Do(() => Engine.Core.GameEngine.Current!.FindObjectsByType<Views.AvatarView>()
+        .Select(view => string.Create(CultureInfo.InvariantCulture, $"{view.ActorId}:{view.NonDeterministicPosition.X:F2},{view.NonDeterministicPosition.Y:F2}"))
+        .ToArray());
+
+    /// <summary>The Move commands this client has sent.</summary>
+    public int MovesSent => connection?.MovesSent ?? 0;
+
     /// <summary>Whether the bot plays when its round runs.</summary>
     public bool Acting { get; set; } = true;
 
@@ -100,7 +115,7 @@ public sealed class RoundBot : IDisposable
 
     public string OperationResult => operation!.GetAwaiter().GetResult().ToString();
 
-    public string SimulationState => Do(() => round?.Controller.SimulationState.ToString() ?? "None");
+    public string SimulationState => Do(() => controller?.SimulationState.ToString() ?? "None");
 
     /// <summary>The number of the last tick run, -1 before the first.</summary>
     public int LastTick => (recorder?.Checksums.Count ?? 0) - 1;
@@ -109,7 +124,7 @@ public sealed class RoundBot : IDisposable
 
     public string[] SentChecksums => connection?.SentChecksums.Select(c => c.FrameNumber.ToString(CultureInfo.InvariantCulture) + ":" + c.Hash).ToArray() ?? [];
 
-    public int SqueezedFrameCount => Do(() => round?.Controller.SqueezedFrameCount ?? 0);
+    public int SqueezedFrameCount => Do(() => controller?.SqueezedFrameCount ?? 0);
 
     public int DesyncMessages => desyncMessages;
 
@@ -172,7 +187,7 @@ public sealed class RoundBot : IDisposable
     private async Task EnterRound(SimulationConfiguration configuration)
     {
         await SceneController.instance.SwitchToSceneAsync(new SceneReference(Round));
-        round!.Controller.ConfigureNetworked(configuration);
+        controller!.ConfigureNetworked(configuration);
     }
 
     /// <summary>As the main menu's tutorial button does: the offline round, with no server at all.</summary>
@@ -188,12 +203,19 @@ public sealed class RoundBot : IDisposable
     private async Task EnterTutorial()
     {
         await SceneController.instance.SwitchToSceneAsync(new SceneReference(Round));
-        round!.Controller.ConfigureNonNetworked(SimulationConfiguration.TutorialConfiguration());
+        controller!.ConfigureNonNetworked(SimulationConfiguration.TutorialConfiguration());
     }
 
     private void BuildRound(Scene scene)
     {
-        round = RoundSceneBuilder.Build(scene, assetsFolder);
+        if (UseViews)
+        {
+            BuildViewRound(scene);
+            return;
+        }
+
+        var round = RoundSceneBuilder.Build(scene, assetsFolder);
+        controller = round.Controller;
         connection = new RecordingRoundConnection(VelstrandRoundConnection.OfSingletons());
         round.Controller.Connection = connection;
         var avatar = TestAvatar.AddTo(scene, new Vector2(mapSize / 2f, mapSize / 2f));
@@ -215,6 +237,57 @@ public sealed class RoundBot : IDisposable
 
             actedTick = LastTick;
             player.Act();
+        };
+    }
+
+    private static readonly Engine.Input.Key[] Walks = [Engine.Input.Key.Right, Engine.Input.Key.Up, Engine.Input.Key.Left, Engine.Input.Key.Down];
+
+    private void BuildViewRound(Scene scene)
+    {
+        RoundSceneLayout.Build(scene, Scenes.RoundData.Load(assetsFolder), new SceneReference(MainMenu));
+        // The scene is still loading: its singletons are registered once it is live.
+        controller = scene.GetRootGameObjects().Select(go => go.GetComponent<SimulationController>()).First(found => found is not null)!;
+        connection = new RecordingRoundConnection(VelstrandRoundConnection.OfSingletons());
+        controller.Connection = connection;
+        recorder = scene.CreateObject("Tick recorder").AddComponent<TickRecorder>();
+        recorder.Controller = controller;
+        var script = new Random(seed);
+        var walking = -1;
+        var bot = scene.CreateObject("Bot").AddComponent<BotDriver>();
+        bot.Tick = () =>
+        {
+            var input = host.Input;
+            if (!Acting && walking >= 0)
+            {
+                input.Release(Walks[walking]);
+                walking = -1;
+            }
+
+            if (!Acting || controller.SimulationState != SceneInterop.SimulationState.Started || LastTick == actedTick)
+            {
+                return;
+            }
+
+            actedTick = LastTick;
+            if (LastTick % 40 == 0)
+            {
+                if (walking >= 0)
+                {
+                    input.Release(Walks[walking]);
+                }
+
+                walking = (walking + 1 + script.Next(0, 2)) % Walks.Length;
+                input.Press(Walks[walking]);
+            }
+
+            if (LastTick % 25 == 7)
+            {
+                input.Press(Engine.Input.Key.Space);
+            }
+            else
+            {
+                input.Release(Engine.Input.Key.Space);
+            }
         };
     }
 }

@@ -103,4 +103,40 @@ public sealed class RoundTests
         Assert.Empty((string[])pupil.Errors);
         Assert.True(((string[])pupil.TickChecksums).Distinct().Count() > 300, "the player's commands reach the simulation");
     }
+
+    [Fact]
+    public void Headless_players_with_the_games_own_views_walk_report_and_see_each_others_pigs_where_they_stopped()
+    {
+        using var world = new RoundWorld(frameIntervalMs: 5);
+        dynamic[] players = [world.AddBot("Ada", Shipped, 1), world.AddBot("Bo", Shipped, 2)];
+        foreach (var player in players)
+        {
+            player.UseViews = true;
+        }
+
+        world.PlayRound(players);
+        world.Until(() => players.All(p => (int)p.LastTick >= 400), "the pigs walk for 400 ticks");
+        foreach (var player in players)
+        {
+            player.Acting = false;
+        }
+
+        var stopped = players.Max(p => (int)p.LastTick);
+        world.Until(() => players.All(p => (int)p.LastTick >= stopped + 60), "the pigs stand still and their last reports arrive");
+
+        string[] ada = players[0].PigPositions;
+        string[] bo = players[1].PigPositions;
+        Assert.Equal(2, ada.Length);
+        // Each client shows both pigs where their own clients put them.
+        Assert.Equal(ada.Order(), bo.Order());
+        Assert.Equal(2, ada.Select(p => p.Split(':')[1]).Distinct().Count());
+        int common = players.Min(p => (int)p.LastTick);
+        foreach (var player in players)
+        {
+            Assert.True((int)player.MovesSent > 20, $"only {(int)player.MovesSent} position reports");
+            Assert.Equal(((string[])players[0].TickChecksums).Take(common), ((string[])player.TickChecksums).Take(common));
+            Assert.Equal(0, (int)player.DesyncMessages);
+            Assert.Empty((string[])player.Errors);
+        }
+    }
 }

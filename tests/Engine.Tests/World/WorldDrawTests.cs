@@ -365,6 +365,30 @@ public class WorldDrawTests
     }
 
     [Fact]
+    public void A_screen_point_hits_the_frontmost_sprite_under_it()
+    {
+        var (host, _) = Start(s =>
+        {
+            var texture = Square(s.Engine);
+            Sprite(s, "back", Vector2.Zero, new Sprite(texture, pixelsPerUnit: 32), order: 0);
+            Sprite(s, "front", new Vector2(1, 0), new Sprite(texture, pixelsPerUnit: 64), order: 5);
+            var turned = Sprite(s, "turned", new Vector2(-4, 0), new Sprite(texture, pixelsPerUnit: 64));
+            turned.Transform.LocalScale = new Vector3(2, 0.5f, 1);
+            turned.Transform.Rotation = 90; // now tall and thin: 36 px wide, 144 px high on screen
+        });
+        using (host)
+        {
+            host.Step();
+            var world = host.Engine.World;
+            Assert.Equal("front", world.RaycastSprite(new Vector2(700, 360))?.GameObject.Name); // both cover it
+            Assert.Equal("back", world.RaycastSprite(new Vector2(600, 330))?.GameObject.Name);
+            Assert.Equal("turned", world.RaycastSprite(new Vector2(352, 300))?.GameObject.Name);
+            Assert.Null(world.RaycastSprite(new Vector2(320, 360)));
+            Assert.Null(world.RaycastSprite(new Vector2(1000, 100)));
+        }
+    }
+
+    [Fact]
     public void Nothing_is_drawn_without_a_camera_but_renderers_still_sort()
     {
         var (host, _) = Start(s => Sprite(s, "alone", Vector2.Zero, new Sprite(Square(s.Engine))), camera: false);

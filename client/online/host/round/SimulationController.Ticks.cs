@@ -8,10 +8,28 @@ namespace SceneInterop;
 public sealed partial class SimulationController
 {
     /// <summary>
+    /// The presentation's fixed-step work, run after this step's tick (or after the step found none), also when the
+    /// tick failed.
+    /// </summary>
+    public FixedStepHandlers FixedStepHandlers { get; } = new();
+
+    protected override void FixedUpdate()
+    {
+        try
+        {
+            TickOnce();
+        }
+        finally
+        {
+            FixedStepHandlers.Run(Engine.Log);
+        }
+    }
+
+    /// <summary>
     /// At most one tick per fixed step: a client that falls behind catches up by running the steps six times as
     /// often, never by looping here, and sends no checksums until it has.
     /// </summary>
-    protected override void FixedUpdate()
+    private void TickOnce()
     {
         if (state != SimulationState.Started)
         {
