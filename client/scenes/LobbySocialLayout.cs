@@ -13,6 +13,7 @@ public static class LobbySocialLayout
         EmoteTemplates.BuildWorldCanvas(scene);
         if (parts.Screen.LobbyAvatarTemplate is { } pig) EmoteTemplates.AddUpdater(pig);
         EmoteTemplates.BuildMenu(parts.EmoteMenuSlot);
+        NameChooserLayout.Build(scene, parts.NameChooserSlot);
         return parts;
     }
 }
