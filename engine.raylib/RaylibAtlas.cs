@@ -5,7 +5,7 @@ namespace Engine.RaylibBackend;
 
 /// <summary>
 /// Pages of 2048 by 2048 texels that hold the small textures drawn at start, packed in shelves with a gap between
-/// them (so bilinear filtering never reads a neighbour). Sprites from one page draw in one batch, where a texture each
+/// them into which their edges are extruded (so bilinear filtering never reads a neighbour, nor the clear gap). Sprites from one page draw in one batch, where a texture each
 /// would end the batch at every change of texture. Textures are drawn premultiplied; their regions are turned back to
 /// straight alpha once, before the next frame is drawn.
 /// </summary>
@@ -16,7 +16,10 @@ internal sealed class RaylibAtlas : IDisposable
     /// <summary>Larger textures get a render texture of their own.</summary>
     public const int MaxSide = 512;
 
-    const int Gap = 2;
+    /// <summary>Texels of a region's edge copied outwards, into its half of the gap.</summary>
+    public const int Extrusion = 2;
+
+    const int Gap = 2 * Extrusion;
 
     readonly List<Page> _pages = new();
 

@@ -27,10 +27,22 @@ public sealed class RaylibGraphics : IGraphicsBackend
     string? _screenshotPath;
     bool _screenshotSaved;
 
+    // What a world canvas sorted among the renderers is drawn with, this frame (kept in fields: no closure a frame).
+    (GameEngine Engine, ScreenMap ToWorld) _frame;
+    readonly Action<Canvas> _drawSortedCanvas;
+
     internal RaylibGraphics()
     {
         _text = new RaylibText();
         _layout = new TextLayout(_text);
+        _drawSortedCanvas = DrawSortedCanvas;
+    }
+
+    void DrawSortedCanvas(Canvas canvas)
+    {
+        var items = _frame.Engine.UI.WorldItems;
+        for (var i = 0; i < items.Count; i++)
+            if (items[i].Canvas == canvas) DrawUi(items[i], _frame.ToWorld, _frame.Engine);
     }
 
     /// <summary>Whether text uses the TrueType font rather than Raylib's built-in one.</summary>
@@ -116,13 +128,48 @@ public sealed class RaylibGraphics : IGraphicsBackend
             if (image.Format != PixelFormat.UncompressedR8G8B8A8) Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             var px = new Span<byte>(image.Data, image.Width * image.Height * 4);
             // Render textures are stored bottom-up: a region's top row is row (height - y - 1) of the image.
-            foreach (var (x, y, w, h) in regions) Straighten(px, image.Width, x, image.Height - y - h, w, h);
+            foreach (var (x, y, w, h) in regions)
+            {
+                Straighten(px, image.Width, x, image.Height - y - h, w, h);
+                Extrude(px, image.Width, image.Height, x, image.Height - y - h, w, h);
+            }
             Rl.UpdateTexture(texture, image.Data);
         }
         finally
         {
             Rl.UnloadImage(image);
         }
+    }
+
+    /// <summary>
+    /// Copies a region's edge texels <see cref="RaylibAtlas.Extrusion"/> texels out into the gap around it, so that
+    /// filtering at its edge reads its own colour rather than the clear gap (tiles would show seams).
+    /// </summary>
+    static void Extrude(Span<byte> px, int width, int height, int x0, int y0, int w, int h)
+    {
+        for (var k = 1; k <= RaylibAtlas.Extrusion; k++)
+        {
+            CopyRow(px, width, height, x0, w, y0, y0 - k);
+            CopyRow(px, width, height, x0, w, y0 + h - 1, y0 + h - 1 + k);
+        }
+        for (var y = Math.Max(0, y0 - RaylibAtlas.Extrusion); y < Math.Min(height, y0 + h + RaylibAtlas.Extrusion); y++)
+            for (var k = 1; k <= RaylibAtlas.Extrusion; k++)
+            {
+                CopyTexel(px, width, x0, y, x0 - k);
+                CopyTexel(px, width, x0 + w - 1, y, x0 + w - 1 + k);
+            }
+    }
+
+    static void CopyRow(Span<byte> px, int width, int height, int x0, int w, int from, int to)
+    {
+        if (to < 0 || to >= height) return;
+        px.Slice((from * width + x0) * 4, w * 4).CopyTo(px.Slice((to * width + x0) * 4, w * 4));
+    }
+
+    static void CopyTexel(Span<byte> px, int width, int fromX, int y, int toX)
+    {
+        if (toX < 0 || toX >= width) return;
+        px.Slice((y * width + fromX) * 4, 4).CopyTo(px.Slice((y * width + toX) * 4, 4));
     }
 
     static void Straighten(Span<byte> px, int stride, int x0, int y0, int w, int h)
@@ -190,10 +237,13 @@ public sealed class RaylibGraphics : IGraphicsBackend
         Rl.ClearBackground(RaylibColors.From(camera?.BackgroundColor ?? EngineColor.Black));
         if (camera is not null)
         {
-            _world.Draw(world.Draws);
             var worldUi = engine.UI.WorldItems;
             var toWorld = new ScreenMap(world.View, screen, world.View.Zoom, true);
-            for (var i = 0; i < worldUi.Count; i++) DrawUi(worldUi[i], toWorld, engine);
+            _frame = (engine, toWorld);
+            _world.Draw(world.Draws, _drawSortedCanvas);
+            // The other world canvases, over the whole world.
+            for (var i = 0; i < worldUi.Count; i++)
+                if (worldUi[i].Canvas.GetComponent<WorldCanvasSorting>() is not { IsActiveAndEnabled: true }) DrawUi(worldUi[i], toWorld, engine);
         }
         _openLists.Clear();
         var ui = engine.UI.ScreenItems;

@@ -57,7 +57,8 @@ internal sealed class RaylibWorldDrawer : IDisposable
         _gone.Clear();
     }
 
-    public void Draw(IReadOnlyList<WorldDraw> draws)
+    /// <summary>Draws the list; a sorted world canvas's UI is drawn in its place by <paramref name="drawCanvas"/>.</summary>
+    public void Draw(IReadOnlyList<WorldDraw> draws, Action<UI.Canvas> drawCanvas)
     {
         for (var i = 0; i < draws.Count; i++)
         {
@@ -89,6 +90,9 @@ internal sealed class RaylibWorldDrawer : IDisposable
                     break;
                 case WorldDrawKind.TileLayer when d.Renderer is TilemapRenderer renderer && _layers.TryGetValue(renderer, out var layer):
                     layer.Draw(d);
+                    break;
+                case WorldDrawKind.Canvas when d.Renderer is WorldCanvasSorting { Canvas: { } canvas }:
+                    drawCanvas(canvas);
                     break;
             }
         }

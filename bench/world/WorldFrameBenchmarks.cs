@@ -15,7 +15,7 @@ namespace Bench.World;
 [MemoryDiagnoser]
 public class WorldFrameBenchmarks
 {
-    HeadlessHost _host = null!;
+    HeadlessHost host = null!;
 
     [Params(300, 1000)]
     public int Sprites { get; set; }
@@ -23,16 +23,16 @@ public class WorldFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(new EngineOptions { LogSink = null });
-        _host.StartWith("Scenes/Bench", Build);
-        _host.RunFrames(3);
+        host = new HeadlessHost(new EngineOptions { LogSink = null });
+        host.StartWith("Scenes/Bench", Build);
+        host.RunFrames(3);
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Cleanup() => host.Dispose();
 
     [Benchmark]
-    public void Frame() => _host.Step();
+    public void Frame() => host.Step();
 
     void Build(Scene scene)
     {
@@ -69,8 +69,8 @@ public class WorldFrameBenchmarks
     sealed class Walk : Component
     {
         public Tilemap? Darkness;
-        Tile? _tile;
-        int _frame;
+        Tile? tile;
+        int frame;
 
         protected override void Update()
         {
@@ -78,13 +78,13 @@ public class WorldFrameBenchmarks
             for (var i = 0; i < children.Count; i++)
             {
                 var t = children[i];
-                var angle = _frame * 0.05f + i;
+                var angle = frame * 0.05f + i;
                 t.LocalPosition += new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0) * 0.02f;
             }
-            var cell = new Vector2Int(_frame % 28, _frame / 28 % 28);
-            _tile ??= Darkness!.GetTile(new Vector2Int(0, 0));
-            Darkness!.SetTile(cell, Darkness.HasTile(cell) ? null : _tile);
-            _frame++;
+            var cell = new Vector2Int(frame % 28, frame / 28 % 28);
+            tile ??= Darkness!.GetTile(new Vector2Int(0, 0));
+            Darkness!.SetTile(cell, Darkness.HasTile(cell) ? null : tile);
+            frame++;
         }
     }
 }

@@ -22,6 +22,9 @@ public sealed class AudioSource : Component
 
     public bool IsPlaying { get; private set; }
 
+    /// <summary>Paused by <see cref="Pause"/>: still counted as playing, but silent until <see cref="UnPause"/>.</summary>
+    public bool IsPaused => _paused;
+
     /// <summary>Seconds into the clip.</summary>
     public float Time { get; set; }
 

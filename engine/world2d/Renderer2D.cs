@@ -95,3 +95,14 @@ public sealed class Light2D : Renderer2D
     [field: SceneField] public Color Color { get; set; } = Color.White;
     [field: SceneField] public float Radius { get; set; } = 1f;
 }
+
+/// <summary>
+/// Sorts the world-space canvas on its object among the world's renderers, by this component's sorting layer and
+/// order (and y), instead of drawing it over the whole world: a remote avatar's name tag at the avatar's order stays
+/// under the darkness with it. Inside a <see cref="SortingGroup"/> it sorts with the group.
+/// </summary>
+public sealed class WorldCanvasSorting : Renderer2D
+{
+    /// <summary>The canvas sorted, when its object has an active world-space one.</summary>
+    public UI.Canvas? Canvas => GetComponent<UI.Canvas>() is { RenderMode: UI.RenderMode.WorldSpace, IsActiveAndEnabled: true } c ? c : null;
+}

@@ -26,6 +26,9 @@ public enum WorldDrawKind
 
     /// <summary>The cached picture of a tile map (<see cref="WorldDraw.Renderer"/>) into the rectangle, tinted.</summary>
     TileLayer,
+
+    /// <summary>The UI of a world-space canvas sorted among the renderers (<see cref="WorldDraw.Renderer"/> is its <see cref="WorldCanvasSorting"/>).</summary>
+    Canvas,
 }
 
 /// <summary>

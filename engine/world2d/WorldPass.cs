@@ -26,7 +26,10 @@ public sealed class WorldPass
     /// <summary>The active renderers, back to front.</summary>
     public IReadOnlyList<Renderer2D> Items => _items;
 
-    /// <summary>What to draw this frame, back to front, in screen pixels; empty without a camera.</summary>
+    /// <summary>
+    /// What to draw this frame, back to front, in screen pixels; empty without a camera. World-space canvases follow,
+    /// over all of it, unless a <see cref="WorldCanvasSorting"/> places them in it.
+    /// </summary>
     public IReadOnlyList<WorldDraw> Draws => _draws;
 
     /// <summary>The first active camera of the loaded scenes, if any.</summary>
@@ -154,6 +157,9 @@ public sealed class WorldPass
                 break;
             case LineRenderer line:
                 AddLine(line, view);
+                break;
+            case WorldCanvasSorting sorting when sorting.Canvas is not null:
+                _draws.Add(new WorldDraw(WorldDrawKind.Canvas, sorting, null, default, default, default, default, 0, Color.White));
                 break;
         }
     }

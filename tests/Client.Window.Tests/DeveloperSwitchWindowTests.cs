@@ -1,12 +1,14 @@
 using Engine.Core;
-using Engine.Raylib.Tests;
-using static Client.Window.Tests.WindowProcess;
+using Window.Testing;
+using static Window.Testing.Pixels;
 
 namespace Client.Window.Tests;
 
 /// <summary>The client's own command line in a real window: a named scene or fixture, scripted input, shots and dumps.</summary>
 public class DeveloperSwitchWindowTests
 {
+    static readonly System.Reflection.Assembly ClientProgram = typeof(global::Client.Program).Assembly;
+
     static Color At(PngImage image, int x, int y)
     {
         var (r, g, b, _) = image[x, y];
@@ -16,18 +18,17 @@ public class DeveloperSwitchWindowTests
     [WindowFact]
     public void A_scripted_click_on_a_started_scene_shows_in_the_later_shot_and_the_dump()
     {
-        var folder = FreshFolder("developer-switch-store");
-        Directory.CreateDirectory(folder);
+        var folder = WindowTest.FreshFolder("developer-switch-store");
         var script = Path.Combine(folder, "input.txt");
         File.WriteAllText(script, "# the Floor tab of the store\n40 click 269 121\n");
         string File_(string name) => Path.Combine(folder, name);
 
-        var (exit, output) = Run(["--client", "--scene", "Scenes/Store", "--input", script,
+        var run = WindowTest.RunProgram(ClientProgram, folder, ["--scene", "Scenes/Store", "--input", script,
             "--shot", "30:" + File_("before.png"), "--shot", "60:" + File_("after.png"), "--dump", "60:" + File_("tree.txt")]);
-        Assert.True(exit == 0, $"client exited with {exit}: {output}");
+        run.AssertSucceeded();
 
-        var before = PngImage.Read(File_("before.png"));
-        var after = PngImage.Read(File_("after.png"));
+        var before = run.Screenshot("before.png");
+        var after = run.Screenshot("after.png");
         var selected = At(before, 60, 121); // the Hats tab, selected at first
         Assert.False(Near(before, 240, 121, selected), "the Floor tab is not selected before the click");
         AssertColor(after, 240, 121, selected, "the Floor tab after the click");
@@ -40,15 +41,14 @@ public class DeveloperSwitchWindowTests
     [WindowFact]
     public void The_world_bench_fixture_draws_ground_darkness_and_sprites_and_reports_frame_times()
     {
-        var folder = FreshFolder("developer-switch-bench");
-        Directory.CreateDirectory(folder);
+        var folder = WindowTest.FreshFolder("developer-switch-bench");
         var shot = Path.Combine(folder, "bench.png");
 
-        var (exit, output) = Run(["--client", "--scene", "world-bench", "--frames", "40", "--frame-stats", "--shot", "40:" + shot]);
-        Assert.True(exit == 0, $"client exited with {exit}: {output}");
-        Assert.Matches(@"median \d+\.\d\d ms \(\d+ fps\), p99 \d+\.\d\d ms", output);
+        var run = WindowTest.RunProgram(ClientProgram, folder, ["--scene", "world-bench", "--frames", "40", "--frame-stats", "--shot", "40:" + shot]);
+        run.AssertSucceeded();
+        Assert.Matches(@"median \d+\.\d\d ms \(\d+ fps\), p99 \d+\.\d\d ms", run.Log);
 
-        var image = PngImage.Read(shot);
+        var image = run.Screenshot("bench.png");
         int Count(Color color, int tolerance)
         {
             var n = 0;

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Content.Art;
 using Engine.Core;
-using Engine.Raylib.Tests;
 using Scenes;
 using Scenes.Gallery;
 using Views;
-using static Client.Window.Tests.WindowProcess;
+using Window.Testing;
+using static Window.Testing.Pixels;
 
 namespace Client.Window.Tests;
 
@@ -16,24 +16,16 @@ public class GalleryWindowTests
     /// <summary>The screen pixel of a world point of a page, as the gallery's camera shows it in a 1280x720 window.</summary>
     static (int X, int Y) Screen(float x, float y) => ((int)MathF.Round(640 + x * Zoom), (int)MathF.Round(360 - y * Zoom));
 
-    static int Count(PngImage image, Color color, (int X, int Y) centre, int half, int tolerance = 16)
-    {
-        var count = 0;
-        for (var y = centre.Y - half; y <= centre.Y + half; y++)
-            for (var x = centre.X - half; x <= centre.X + half; x++)
-                if (Near(image, x, y, color, tolerance)) count++;
-        return count;
-    }
+    static int Count(PngImage image, Color color, (int X, int Y) centre, int half, int tolerance = Tolerance) =>
+        Pixels.Count(image, color, centre.X - half, centre.Y - half, centre.X + half + 1, centre.Y + half + 1, tolerance);
 
     [WindowFact]
     public void The_gallery_shows_each_teams_shirt_glimmet_and_pattern_and_the_maps_tiles_where_they_belong()
     {
-        var folder = FreshFolder("gallery-window-test");
-        var (exit, output) = Run("--gallery", folder);
-        Assert.True(exit == 0, $"gallery window host exited with {exit}: {output}");
-        Assert.DoesNotContain("Exception", output);
+        var run = WindowTest.Run(GalleryWindow.Run).AssertSucceeded();
+        Assert.DoesNotContain("Exception", run.Log);
 
-        var pigs = PngImage.Read(Path.Combine(folder, GalleryWindow.PageFile(0)));
+        var pigs = run.Screenshot(GalleryWindow.PageFile(0));
         Assert.Equal((1280, 720), (pigs.Width, pigs.Height));
         foreach (var team in TeamColors.AllTeams())
         {
@@ -53,12 +45,12 @@ public class GalleryWindowTests
         var redGlimmet = Screen(GalleryScene.GlimmetColumn, GalleryScene.PigRowY(2) + 0.5f);
         Assert.True(Count(pigs, TeamPalette.At(2), redGlimmet, 20, tolerance: 40) > 100, "the red glimmet");
 
-        var map = PngImage.Read(Path.Combine(folder, GalleryWindow.PageFile(3)));
+        var map = run.Screenshot(GalleryWindow.PageFile(3));
         Assert.True(Count(map, RoundArt.GroundColor, Screen(-4.5f, -2.5f), 20) > 900, "ground grass in the open part of the map");
         Assert.True(Count(map, RoundArt.DarknessColor, Screen(4.5f, 2.5f), 20) > 1400, "darkness over the right part of the map");
         Assert.True(Count(map, RoundArt.WaterColor, Screen(-7f, -5f), 8) > 150, "unplayable water round the map");
 
-        var house = PngImage.Read(Path.Combine(folder, GalleryWindow.PageFile(4)));
+        var house = run.Screenshot(GalleryWindow.PageFile(4));
         // The first treehouse wears the first wall of the catalogue: light planks.
         Assert.True(Count(house, Color.FromBytes(214, 168, 112), Screen(-7.6f - 0.75f, -0.3f + 0.8f), 10, tolerance: 24) > 100, "the plank wall of the first treehouse");
     }

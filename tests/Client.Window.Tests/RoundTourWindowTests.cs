@@ -1,6 +1,6 @@
 using Engine.Core;
-using Engine.Raylib.Tests;
-using static Client.Window.Tests.WindowProcess;
+using Window.Testing;
+using static Window.Testing.Pixels;
 
 namespace Client.Window.Tests;
 
@@ -10,11 +10,12 @@ namespace Client.Window.Tests;
 /// </summary>
 public class RoundTourWindowTests
 {
+    static readonly System.Reflection.Assembly ClientProgram = typeof(global::Client.Program).Assembly;
     static readonly Color Ground = Color.FromBytes(122, 188, 98);
     static readonly Color Darkness = Color.FromBytes(20, 24, 44);
     static readonly Color Fire = Color.FromBytes(248, 150, 70);
 
-    static int Count(PngImage image, Color color, int cx, int cy, int half, int tolerance = 20)
+    static int CountAround(PngImage image, Color color, int cx, int cy, int half, int tolerance = 20)
     {
         var n = 0;
         for (var y = cy - half; y < cy + half; y++)
@@ -26,28 +27,27 @@ public class RoundTourWindowTests
     [WindowFact]
     public void The_pigs_walk_clears_a_trail_sights_the_glimmet_and_the_launchers_missiles_and_the_bomb_light_up_the_night()
     {
-        var folder = FreshFolder("round-tour");
-        Directory.CreateDirectory(folder);
+        var folder = WindowTest.FreshFolder("round-tour");
         string Shot(string name) => Path.Combine(folder, name);
         var script = Path.Combine(AppContext.BaseDirectory, "round-tour.input");
 
-        var (exit, output) = Run(["--client", "--scene", "round-tour", "--input", script, "--frames", "492",
+        var run = WindowTest.RunProgram(ClientProgram, folder, ["--scene", "round-tour", "--input", script, "--frames", "492",
             "--shot", "112:" + Shot("wall.png"), "--shot", "390:" + Shot("bomb.png"), "--shot", "490:" + Shot("missiles.png")]);
-        Assert.True(exit == 0, $"client exited with {exit}: {output}");
+        run.AssertSucceeded();
 
         // Frame 112: the pig stands at (19.5, 12.6), beside the glimmet at (20, 12), on its new wall.
-        var wall = PngImage.Read(Shot("wall.png"));
-        Assert.True(Count(wall, Ground, 460, 364, 18) > 600, "the trail through (16, 12) is still dark");
-        Assert.True(Count(wall, Darkness, 460, 244, 18) > 600, "(16, 14), off the trail, is not dark");
-        Assert.True(Count(wall, Ground, 760, 304, 18) > 600, "(21, 13), beside the glimmet, was not revealed");
+        var wall = run.Screenshot("wall.png");
+        Assert.True(CountAround(wall, Ground, 460, 364, 18) > 600, "the trail through (16, 12) is still dark");
+        Assert.True(CountAround(wall, Darkness, 460, 244, 18) > 600, "(16, 14), off the trail, is not dark");
+        Assert.True(CountAround(wall, Ground, 760, 304, 18) > 600, "(21, 13), beside the glimmet, was not revealed");
 
         // Frame 390, the pig at (17.7, 14.3): the bomb dropped at (17, 14) has just gone off.
-        var bomb = PngImage.Read(Shot("bomb.png"));
-        Assert.True(Count(bomb, Fire, 640, 360, 90, tolerance: 40) > 150, "no fire around the bomb");
+        var bomb = run.Screenshot("bomb.png");
+        Assert.True(CountAround(bomb, Fire, 640, 360, 90, tolerance: 40) > 150, "no fire around the bomb");
 
         // Frame 490: the launcher at (19, 14) has fired; its northern missile cleared (19, 16).
-        var missiles = PngImage.Read(Shot("missiles.png"));
-        Assert.True(Count(bomb, Darkness, 748, 228, 18) > 600, "(19, 16) was cleared before the launcher fired");
-        Assert.True(Count(missiles, Ground, 748, 228, 18) > 400, "the northern missile's path (19, 16) is still dark");
+        var missiles = run.Screenshot("missiles.png");
+        Assert.True(CountAround(bomb, Darkness, 748, 228, 18) > 600, "(19, 16) was cleared before the launcher fired");
+        Assert.True(CountAround(missiles, Ground, 748, 228, 18) > 400, "the northern missile's path (19, 16) is still dark");
     }
 }

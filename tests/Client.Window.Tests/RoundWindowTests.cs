@@ -1,7 +1,7 @@
 using Engine.Core;
-using Engine.Raylib.Tests;
 using Scenes;
-using static Client.Window.Tests.WindowProcess;
+using Window.Testing;
+using static Window.Testing.Pixels;
 
 namespace Client.Window.Tests;
 
@@ -12,28 +12,15 @@ public class RoundWindowTests
     static readonly Color Darkness = Color.FromBytes(20, 24, 44);
     static readonly Color BlueShirt = Content.Art.TeamPalette.Of("blue");
 
-    static int Count(PngImage image, Color color, int x0, int y0, int x1, int y1)
-    {
-        var count = 0;
-        for (var y = y0; y < y1; y++)
-            for (var x = x0; x < x1; x++)
-                if (Near(image, x, y, color)) count++;
-        return count;
-    }
-
     [WindowFact]
     public void An_offline_round_started_from_the_main_menu_draws_the_map_under_darkness_the_pig_in_the_middle_and_the_hud()
     {
-        var folder = FreshFolder("round-window-test");
+        var run = WindowTest.Run(RoundWindow.Run).AssertSucceeded();
+        Assert.DoesNotContain("Exception", run.Log);
+        Assert.Matches(@"tick: ([1-9]\d+)", run.Log);
 
-        var (exit, output) = Run("--offline-round", folder);
-        Assert.True(exit == 0, $"round window host exited with {exit}: {output}");
-        Assert.DoesNotContain("Exception", output);
-        Assert.Matches(@"tick: ([1-9]\d+)", output);
-
-        var image = PngImage.Read(Path.Combine(folder, RoundWindow.RoundFile));
-        Assert.Equal((1280, 720), (image.Width, image.Height));
-        // The camera follows the local pig: its pink sits in the middle of the window.
+        var image = run.Screenshot(RoundWindow.RoundFile);
+        // The camera follows the local pig: its pink and its blue shirt sit in the middle of the window.
         var pink = Count(image, PigSkin, 590, 290, 690, 390);
         Assert.True(pink > 80, $"the pig has only {pink} pixels of its skin in the middle");
         var shirt = Count(image, BlueShirt, 610, 320, 670, 365);
@@ -44,9 +31,9 @@ public class RoundWindowTests
         var darkness = Count(image, Darkness, 0, 0, 1280, 720);
         Assert.True(darkness > 150000, $"only {darkness} pixels of darkness");
         AssertColor(image, 125, 73, Palette.Button, "the Back button");
-        var teams = Count(image, Palette.Cream, 300, 90, 980, 145);
-        Assert.True(teams > 300, $"the team line has only {teams} pixels of its colour");
-        var stock = Count(image, Palette.Cream, 200, 630, 1080, 690);
-        Assert.True(stock > 300, $"the stock line has only {stock} pixels of its colour");
+        // The HUD: the chips of the two teams after "Back", the local one first, and the lit wall card.
+        AssertColor(image, 300, 46, BlueShirt, "the blue chip");
+        AssertColor(image, 410, 46, Content.Art.TeamPalette.Of("red"), "the red chip");
+        AssertColor(image, 885, 600, Color.White, "the wall card", tolerance: 24);
     }
 }

@@ -4,6 +4,7 @@ using Engine.Data;
 using Engine.RaylibBackend;
 using Engine.UI;
 using Engine.World2D;
+using Window.Testing;
 using GameObject = Engine.Core.GameObject;
 
 namespace Engine.Raylib.Tests;
@@ -17,10 +18,10 @@ namespace Engine.Raylib.Tests;
 /// removed after frame 1 and cell (1, -4) turned red after frame 2, so the cached picture must redraw them; a sprite
 /// under it (order -1) at (0.5, -4.5) and one over it (order 10) at (-0.5, -3.5); an orange square at (-6, 3)
 /// (screen 172..244, 108..180) with a white outline 0.1 units wide and, following it in a world canvas, a lime name tag
-/// 1.2 units below; an additive yellow light of radius 1 at (-7, -1) (screen 136, 432); a cyan square particle of half a
+/// 1.2 units below, and another lime tag in a world canvas sorted at order -1 at (-1.5, -4.5), under the darkness; an additive yellow light of radius 1 at (-7, -1) (screen 136, 432); a cyan square particle of half a
 /// unit standing at (4.5, 2.5) (screen 946..982, 162..198); a sprite drawn at start as white at half alpha, at (6.5, 3)
 /// (screen 1072..1144, 108..180), which must blend half and half with the background; the halves sprite as the tile of
-/// cell (-5, -4) (screen 280..352, 576..648), the right way up.
+/// cell (-5, -4) (screen 280..352, 576..648), the right way up. Saved as <see cref="SceneFile"/>.
 /// </summary>
 public static class WindowScene
 {
@@ -36,10 +37,11 @@ public static class WindowScene
     public static readonly Color Prop = Color.FromBytes(250, 150, 40);
     public static readonly Color Tag = Color.FromBytes(170, 240, 60);
     public static readonly Color Spark = Color.FromBytes(40, 230, 240);
+    public const string SceneFile = "scene.png";
 
-    public static int Run(string output)
+    public static int Run(string folder)
     {
-        using var host = new RaylibHost(new RaylibHostOptions { Title = "Window test", Audio = false, LogSink = new Engine.Platform.TextWriterLogSink(Console.Error) });
+        using var host = new RaylibHost(WindowTest.Options("Window test", folder));
         var engine = host.Engine;
         // Atlas pages: 200 textures nearly fill the first page; the scene's own textures join them there, and the
         // red ones after them, cleared in their own regions only, run over onto the next page.
@@ -66,9 +68,9 @@ public static class WindowScene
         });
         engine.Scenes.LoadPersistent("Scenes/Window");
         var darkness = engine.Find("Darkness")!.GetComponent<Tilemap>()!;
-        host.RunFrames(new FrameRun(3, 1f / 60)
+        host.RunFrames(new FrameRun(3, WindowTest.FrameTime)
         {
-            Screenshots = new Dictionary<int, string> { [3] = output },
+            Screenshots = new Dictionary<int, string> { [3] = Path.Combine(folder, SceneFile) },
             AfterFrame = frame =>
             {
                 if (frame == 1) darkness.SetTile(new Vector2Int(-2, -4), null);
@@ -119,6 +121,16 @@ public static class WindowScene
         var follower = tag.AddComponent<WorldFollower>();
         follower.Target = prop.Transform;
         follower.Offset = new Vector2(0, -1.2f);
+
+        // A second tag in a canvas sorted at order -1, over a darkness cell: hidden under it.
+        var hiddenCanvas = scene.CreateObject("Hidden Tag Canvas", ui: true);
+        hiddenCanvas.Transform.Position = new Vector3(-1.5f, -4.5f, 0);
+        hiddenCanvas.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1);
+        hiddenCanvas.AddComponent<Canvas>().RenderMode = RenderMode.WorldSpace;
+        hiddenCanvas.AddComponent<WorldCanvasSorting>().SortingOrder = -1;
+        var hiddenTag = hiddenCanvas.CreateChild("Hidden Tag", ui: true);
+        hiddenTag.RectTransform.SizeDelta = new Vector2(60, 60);
+        hiddenTag.AddComponent<Image>().Color = Tag;
 
         var lamp = scene.CreateObject("Light");
         lamp.Transform.Position = new Vector3(-7, -1, 0);

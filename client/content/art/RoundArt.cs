@@ -184,6 +184,15 @@ public sealed class RoundArt
         _ => null,
     };
 
+    /// <summary>The sprite an item asset names, or null.</summary>
+    public Sprite? ItemSprite(string? name) => name switch
+    {
+        "ItemSpeedBoost" => SpeedBoost,
+        "ItemGlimmetVision" => GlimmetVision,
+        "ItemLargerStock" => LargerStock,
+        _ => null,
+    };
+
     /// <summary>The construction look of a building asset's constructed sprite, or null.</summary>
     public Sprite? ConstructionSprite(string name) => name switch
     {

@@ -25,6 +25,9 @@ public sealed class AvatarView : Component, IEventListener, IPositionListener, I
 {
     public const string LocalAvatarTag = SimulationCommandIssuer.LocalAvatarTag;
 
+    /// <summary>The label of the scoreboard chip of a team whose player has left.</summary>
+    public const string LeftLabel = "(left)";
+
     // The engine's tolerance of vector equality.
     private const float SamePosition = 1e-10f;
 
@@ -198,6 +201,7 @@ public sealed class AvatarView : Component, IEventListener, IPositionListener, I
     private async Task DestroyWhenActorBecomesZombie(CancellationToken cancellation)
     {
         var actorId = ActorId;
+        var team = entity is { hasTeamMembership: true } avatar ? avatar.teamMembership.Team : GameTeam.None;
         try
         {
             while (!cancellation.IsCancellationRequested)
@@ -221,6 +225,7 @@ public sealed class AvatarView : Component, IEventListener, IPositionListener, I
         }
 
         Engine.Log.Info(string.Format(CultureInfo.InvariantCulture, "AvatarView for actorId {0} is now a zombie; destroying", actorId));
+        Engine.FindObjectsByType<BucketChip>().FirstOrDefault(chip => chip.Team == team)?.SetLabelText(LeftLabel);
         Engine.Destroy(GameObject);
     }
 

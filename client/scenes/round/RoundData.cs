@@ -1,4 +1,5 @@
 using Simulation.Content;
+using Simulation.Features.Bombs;
 using Simulation.Features.Buildings;
 using Simulation.Meta;
 
@@ -6,12 +7,14 @@ namespace Scenes;
 
 /// <summary>
 /// The shipped simulation data a round scene is set up from, read once at start: where it lives (the controller reads
-/// the whole folder again at each round), the round's designer values and the two buildings of the desktop keys.
+/// the whole folder again at each round), the round's designer values, the two buildings of the desktop keys and the
+/// bomb of the bombs card.
 /// </summary>
-public sealed record RoundData(string AssetsFolder, RoundTuning Tuning, BuildingAsset PrimaryBuilding, BuildingAsset SecondaryBuilding)
+public sealed record RoundData(string AssetsFolder, RoundTuning Tuning, BuildingAsset PrimaryBuilding, BuildingAsset SecondaryBuilding, BombAsset Bomb)
 {
     public const string PrimaryBuildingKey = "Wall";
     public const string SecondaryBuildingKey = "MissileLauncher";
+    public const string BombKey = "Bomb";
 
     public static string ShippedFolder => Path.Combine(AppContext.BaseDirectory, "SimulationAssets");
 
@@ -22,6 +25,8 @@ public sealed record RoundData(string AssetsFolder, RoundTuning Tuning, Building
             ?? throw new InvalidDataException($"The simulation data in '{folder}' has no building '{key}'.");
         var tuning = assets.FindAll<RoundTuning>().SingleOrDefault()
             ?? throw new InvalidDataException($"The simulation data in '{folder}' has no single {nameof(RoundTuning)}.");
-        return new RoundData(folder, tuning, Building(PrimaryBuildingKey), Building(SecondaryBuildingKey));
+        var bomb = assets.Assets.OfType<BombAsset>().SingleOrDefault(b => b.AssetKey == BombKey)
+            ?? throw new InvalidDataException($"The simulation data in '{folder}' has no bomb '{BombKey}'.");
+        return new RoundData(folder, tuning, Building(PrimaryBuildingKey), Building(SecondaryBuildingKey), bomb);
     }
 }

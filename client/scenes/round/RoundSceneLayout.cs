@@ -13,7 +13,7 @@ namespace Scenes;
 /// <summary>
 /// Builds the round scene: the ground, darkness, water and highlight maps and their generator, the pool of views and
 /// bursts, the team colours, the simulation's host with its designer values and local-actor service, the command
-/// issuer with the desktop keys, the camera, the glimmet reveal and vision effects, the text HUD with its "Back"
+/// issuer with the desktop keys, the camera, the glimmet reveal and vision effects, the HUD with its "Back"
 /// button and the joystick "Movement", and the modal takeover for the host's error modal. The round itself starts
 /// when something configures the controller.
 /// </summary>
@@ -55,7 +55,7 @@ public static class RoundSceneLayout
 
         var camera = BuildCamera(scene, ground);
         scene.CreateObject("Glimmet Reveal").AddComponent<GlimmetRevealEffects>();
-        var canvas = BuildHud(scene, backScene);
+        var canvas = BuildHud(scene, data, backScene);
         BuildGlimmetVision(scene, canvas, camera);
         ModalTemplates.AddTakeover(scene);
     }
@@ -130,15 +130,11 @@ public static class RoundSceneLayout
         return controller;
     }
 
-    private static GameObject BuildHud(Scene scene, SceneReference backScene)
+    private static GameObject BuildHud(Scene scene, RoundData data, SceneReference backScene)
     {
         var canvas = UiKit.Canvas(scene, "Round Canvas", HudSortingOrder);
         BuildJoystick(canvas);
-        var top = new Vector2(0.5f, 1);
-        var hud = canvas.AddComponent<RoundHud>();
-        hud.clockText = UiKit.Label(canvas, "Clock", "", 64, Palette.Cream, top, new Vector2(400, 90), new Vector2(0, -60), bold: true);
-        hud.teamsText = UiKit.Label(canvas, "Teams", "", 44, Palette.Cream, top, new Vector2(1400, 70), new Vector2(0, -140));
-        hud.stockText = UiKit.Label(canvas, "Stock", "", 40, Palette.Cream, new Vector2(0.5f, 0), new Vector2(1400, 70), new Vector2(0, 60));
+        RoundHudLayout.Build(canvas, data);
 
         var screen = canvas.AddComponent<RoundScreen>();
         screen.backScene = backScene;

@@ -63,6 +63,11 @@ public static class RoundViewTemplates
     {
         var root = new GameObject("Avatar");
         AvatarTemplate.Build(root);
+        // The name tag and bubbles sort with the pig, so that a remote pig's stay under the darkness with it.
+        foreach (var canvas in root.GetComponentsInChildren<Engine.UI.Canvas>(includeInactive: true))
+        {
+            canvas.GameObject.AddComponent<WorldCanvasSorting>().SortingOrder = 5;
+        }
         root.AddComponent<AudioSource>();
         var view = root.AddComponent<AvatarView>();
         view.audioSource = root.GetComponent<AudioSource>();
@@ -90,7 +95,8 @@ public static class RoundViewTemplates
         pattern.Enabled = false;
         view.colorBlindPatternSpriteRenderer = pattern;
         view.teamBanner = Sprite(root, "Banner", art.Banner, 2);
-        view.teamBanner.Transform.LocalPosition = new Vector3(0.72f, 0.62f, 0);
+        // Banner and bar stay inside the building's cell: what pokes out of a dark cell would show above the darkness.
+        view.teamBanner.Transform.LocalPosition = new Vector3(0.72f, 0.46f, 0);
 
         var guide = root.CreateChild("Capture Guide");
         Sprite(guide, "Guide", art.CaptureGuide, -2);
@@ -98,7 +104,7 @@ public static class RoundViewTemplates
         view.glimmetCaptureGuide = guide;
 
         var bar = root.CreateChild("Health Bar");
-        bar.Transform.LocalPosition = new Vector3(0.12f, 1.05f, 0);
+        bar.Transform.LocalPosition = new Vector3(0.12f, 0.9f, 0);
         var health = bar.AddComponent<HealthBar>();
         health.totalImage = Sprite(bar, "Total", art.Bar, 3);
         health.totalImage.Transform.LocalScale = new Vector3(1.5f, 1, 1);

@@ -85,10 +85,13 @@ public sealed class ClientStartTests : IDisposable
         var tick = TimeUtils.CurrentTick;
         host.RunFrames(30);
         Assert.True(TimeUtils.CurrentTick >= tick + 8, $"the round ticked from {tick} only to {TimeUtils.CurrentTick}");
-        Assert.Equal("", TextOf("Clock"));
-        Assert.Contains("Blue 0%", TextOf("Teams"));
-        Assert.Contains("Red 0%", TextOf("Teams"));
-        Assert.Contains("Wall ", TextOf("Stock"));
+        // An offline round has no clock; the chips of its two teams and the local stock show.
+        var clock = Engine.FindObjectsByType<TimeRemaining>(includeInactive: true).Single();
+        Assert.False(clock.GameObject.ActiveInHierarchy);
+        Assert.Equal("", clock.text!.Value);
+        Assert.Equal(["Blue Chip", "Red Chip"], Engine.FindObjectsByType<BucketChip>().Select(chip => chip.Name).Order());
+        Assert.Equal("YOU", Engine.Find("Blue Chip")!.Transform.Find("Label/Label Text")!.GameObject.GetComponent<Text>()!.Value);
+        Assert.Equal("12 / 12", Engine.Find("Wall (BuildingCard)")!.Transform.Find("Quantity")!.GameObject.GetComponent<Text>()!.Value);
 
         var view = Engine.FindWithTag(SimulationCommandIssuer.LocalAvatarTag)!.GetComponent<AvatarView>()!;
         var start = LocalAvatarEntity().position.Value.AsSceneVector();
@@ -140,16 +143,6 @@ public sealed class ClientStartTests : IDisposable
         Assert.True(host.RunUntil(() => Engine.Scenes.ActiveScene.Path == ScenePaths.MainMenu, 100), "Back never reached the main menu");
         Assert.Empty(Engine.FindObjectsByType<BuildingView>(includeInactive: true));
         Assert.DoesNotContain(Engine.World.Items, item => item.GetComponentInParent<BuildingView>(includeInactive: true) is not null);
-    }
-
-    [Fact]
-    public void The_clock_shows_minutes_and_padded_seconds_left_when_the_round_has_a_game_clock()
-    {
-        StartOfflineRound();
-        Contexts.sharedInstance.game.isGameClock = true;
-        Contexts.sharedInstance.game.gameClockEntity!.AddTimer(1234);
-        host.Step();
-        Assert.Equal("1:02", TextOf("Clock"));
     }
 
     [Fact]

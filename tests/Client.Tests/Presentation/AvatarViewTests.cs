@@ -72,6 +72,26 @@ public sealed class AvatarViewTests
     }
 
     [Fact]
+    public void A_remote_pig_and_its_name_tag_draw_under_the_darkness_and_the_local_one_above_it()
+    {
+        using var round = new ViewRound();
+        round.StartOffline(GameTeam.Blue, GameTeam.Red);
+        round.RunFrames(3);
+        var items = round.Engine.World.Items;
+        var darkness = items.ToList().FindIndex(item => item.GameObject.Tag == AvatarDarknessRevealer.DarknessMapTag);
+        var remote = round.Engine.FindObjectsByType<AvatarView>().Single(view => !view.IsControlledLocally);
+        int[] Drawn(AvatarView view) => items.Select((item, i) => (item, i)).Where(p => p.item.GetComponentInParent<AvatarView>() == view).Select(p => p.i).ToArray();
+
+        Assert.True(darkness >= 0);
+        var under = Drawn(remote);
+        var over = Drawn(round.Local);
+        Assert.Contains(under, i => items[i] is Engine.World2D.WorldCanvasSorting);
+        Assert.Contains(over, i => items[i] is Engine.World2D.WorldCanvasSorting);
+        Assert.All(under, i => Assert.True(i < darkness, $"{items[i].Name} of the remote pig draws over the darkness"));
+        Assert.All(over, i => Assert.True(i > darkness, $"{items[i].Name} of the local pig draws under the darkness"));
+    }
+
+    [Fact]
     public void Two_speed_boosts_in_a_row_speed_the_pig_up_and_their_end_brings_it_back()
     {
         using var round = new ViewRound();

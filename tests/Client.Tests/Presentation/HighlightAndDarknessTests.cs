@@ -151,6 +151,8 @@ public sealed class HighlightAndDarknessTests
         round.Step();
         var darkness = Map(round, AvatarDarknessRevealer.DarknessMapTag);
         var before = darkness.TileCount;
+        // The HUD's clock and music have their own handlers for the round's whole length.
+        var roundHandlers = round.Controller.FixedStepHandlers.Count;
 
         ProjectileUtils.LaunchProjectile(Centre(2, 20), Centre(6, 20), GameTeam.Red, "Missile");
 
@@ -168,8 +170,9 @@ public sealed class HighlightAndDarknessTests
 
         Assert.True(darkness.HasTile(new Vector2Int(4, 4)), "a cell beside the path was cleared");
         Assert.True(darkness.HasTile(new Vector2Int(8, 3)), "a cell beyond the range was cleared");
-        // Back in the pool a second after its impact.
+        // Back in the pool a second after its impact, and sampling no more.
         Assert.Empty(round.Engine.FindObjectsByType<ProjectileView>());
+        Assert.Equal(roundHandlers, round.Controller.FixedStepHandlers.Count);
         Assert.Empty(round.Problems);
     }
 

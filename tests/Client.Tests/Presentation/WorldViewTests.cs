@@ -232,6 +232,28 @@ public sealed class WorldViewTests
     }
 
     [Fact]
+    public void A_bomb_going_off_out_of_view_explodes_and_sounds_but_leaves_the_camera_still()
+    {
+        using var round = new ViewRound();
+        round.StartOffline(GameTeam.Blue);
+        round.RunFrames(120);
+        var bomb = Contexts.sharedInstance.game.CreateEntity();
+        bomb.isBomb = true;
+        bomb.AddBombAsset("Bomb");
+        bomb.AddCell(new Cell(1, 1));
+        bomb.AddActorReference(0);
+        bomb.AddTeamMembership(GameTeam.Blue);
+        bomb.AddTimer(TimeUtils.SecondsToTicks(fp.One));
+        Contexts.sharedInstance.meta.viewService.instance.InstantiateTemplate(bomb, Simulation.Features.Views.ViewTemplates.Bomb);
+        var view = round.Engine.FindObjectsByType<BombView>().Single();
+
+        Assert.True(round.RunUntil(() => view.IsDestroyed, 120), "the bomb never went off");
+        Assert.True(view.explosionParticles!.ActiveSelf);
+        Assert.Contains(round.Host.Log.Messages(LogType.Log), line => line.Contains("'Explosion'", StringComparison.Ordinal));
+        Assert.False(round.Engine.FindObjectsByType<CameraController>().Single().IsShaking);
+    }
+
+    [Fact]
     public void An_item_shows_in_its_own_picture_on_its_cell_and_goes_when_picked_up()
     {
         using var round = new ViewRound();

@@ -389,6 +389,33 @@ public class WorldDrawTests
     }
 
     [Fact]
+    public void A_sorted_world_canvas_takes_its_place_among_the_renderers()
+    {
+        var (host, _) = Start(s =>
+        {
+            var sprite = new Sprite(Square(s.Engine));
+            var avatar = s.CreateObject("Remote Avatar");
+            avatar.AddComponent<SortingGroup>().SortingOrder = -1;
+            Sprite(s, "Body", Vector2.Zero, sprite, parent: avatar.Transform);
+            var tag = avatar.CreateChild("Name Tag Canvas", ui: true);
+            tag.AddComponent<Engine.UI.Canvas>().RenderMode = Engine.UI.RenderMode.WorldSpace;
+            tag.AddComponent<WorldCanvasSorting>().SortingOrder = 1;
+            tag.CreateChild("Name", ui: true).AddComponent<Engine.UI.Text>().Value = "Pig 6";
+            var darkness = s.CreateObject("Darkness");
+            darkness.AddComponent<TilemapRenderer>().SortingOrder = 5;
+            darkness.AddComponent<Tilemap>().SetTile(new Vector2Int(0, 0), new Tile());
+        });
+        using (host)
+        {
+            host.Step();
+            // The tag draws with its avatar's group, over the body and under the darkness.
+            Assert.Equal([(WorldDrawKind.Sprite, "Body"), (WorldDrawKind.Canvas, "Name Tag Canvas"), (WorldDrawKind.TileLayer, "Darkness")],
+                host.Engine.World.Draws.Select(d => (d.Kind, d.Renderer.GameObject.Name)));
+            Assert.Contains(host.Engine.UI.WorldItems, i => i.Element is Engine.UI.Text { Value: "Pig 6" } && i.Canvas.Name == "Name Tag Canvas");
+        }
+    }
+
+    [Fact]
     public void Nothing_is_drawn_without_a_camera_but_renderers_still_sort()
     {
         var (host, _) = Start(s => Sprite(s, "alone", Vector2.Zero, new Sprite(Square(s.Engine))), camera: false);

@@ -24,6 +24,7 @@ public sealed class FixedStepHandlers
     private bool running;
     private bool removedWhileRunning;
 
+    /// <summary>The handlers registered, over all stages.</summary>
     public int Count => stages.Sum(stage => stage.Count(handler => handler is not null));
 
     public void Add(FixedStepStage stage, Action handler)
