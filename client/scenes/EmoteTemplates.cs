@@ -94,6 +94,8 @@ public static class EmoteTemplates
         bubble.canvasGroup = group;
         bubble.templateEmoteChild = second;
         bubble.templateHouseEmoteChild = house;
+        // The follow trails the rise by about four times its height at 60 frames a second: a short rise reads as a lift.
+        bubble.moveUpAmount = 0.15f;
         bubble.widthPerEmote = PictureSize + 8;
         bubble.backgroundPadding = BubbleSize - PictureSize - 8;
         return root;
