@@ -42,6 +42,9 @@ public sealed class AvatarEmoteUpdater : Component
     int boundActorId = -1;
     bool warnedNoCanvas;
 
+    /// <summary>The actor whose emotes show here; -1 before <see cref="UseFor"/>.</summary>
+    public int ActorId => boundActorId;
+
     /// <summary>The most recent bubble, while it is up.</summary>
     public AvatarEmoteBubble? LastBubble => lastBubble is { IsAlive: true } bubble ? bubble : null;
 

@@ -47,7 +47,15 @@ public sealed class EmoteMenu : Component
 
     void OnLocalActor(RoomActor? actor)
     {
-        if (actor is null || actor.Team == localGameTeam) return;
+        // Without a room (an offline round) there is nobody to send to: no menu at all.
+        menuOpenButton?.GameObject.SetActive(actor is not null);
+        if (actor is null)
+        {
+            emoteButtonsContainer?.SetActive(false);
+            menuOpenButton?.SetIsOnWithoutNotify(false);
+            return;
+        }
+        if (actor.Team == localGameTeam) return;
         localGameTeam = actor.Team;
         Render(actor.Team);
     }
