@@ -14,7 +14,8 @@ namespace Scenes;
 /// Builds the round scene: the ground, darkness, water and highlight maps and their generator, the pool of views and
 /// bursts, the team colours, the simulation's host with its designer values and local-actor service, the command
 /// issuer with the desktop keys, the camera, the glimmet reveal and vision effects, the HUD with its "Back"
-/// button (leaving the round) and the joystick "Movement", the end of the round, and the modal takeover for the host's error modal. The round itself starts
+/// button (leaving the round) and the joystick "Movement", the announcers and their bubbles, the loading heads, the end
+/// of the round, and the modal takeover for the host's error modal. The round itself starts
 /// when something configures the controller.
 /// </summary>
 public static class RoundSceneLayout
@@ -40,7 +41,8 @@ public static class RoundSceneLayout
         TeamColors.AddTo(scene, GameCatalog.For(engine).GetSetByCategory(GameCatalog.HatsCategory));
         var ground = Map(scene, "Ground", DrawOrder.TerrainLayer, 0);
         BuildWorld(scene, art, ground);
-        BuildController(scene, data, ground);
+        var controller = BuildController(scene, data, ground);
+        RoundAnnouncementsLayout.AddAnnouncers(scene, controller, data.AssetsFolder);
 
         var issuerObject = scene.CreateObject("Command Issuer");
         var issuer = issuerObject.AddComponent<SimulationCommandIssuer>();
@@ -56,6 +58,8 @@ public static class RoundSceneLayout
         var camera = BuildCamera(scene, ground);
         scene.CreateObject("Glimmet Reveal").AddComponent<GlimmetRevealEffects>();
         var (canvas, leave) = BuildHud(scene, data, backScene);
+        RoundAnnouncementsLayout.AddDisplay(canvas);
+        RoundLoadingLayout.Build(scene);
         BuildGlimmetVision(scene, canvas, camera);
         RoundEndLayout.Build(scene, camera.GameObject, leave);
         ModalTemplates.AddTakeover(scene);
@@ -103,7 +107,7 @@ public static class RoundSceneLayout
         Map(scene, "Highlight", "Default", DrawOrder.Highlight, AvatarPositionHighlighter.HighlightMapTag);
     }
 
-    private static void BuildController(Scene scene, RoundData data, Tilemap ground)
+    private static SimulationController BuildController(Scene scene, RoundData data, Tilemap ground)
     {
         var simulation = Inactive(scene, "Simulation");
         simulation.AddComponent<SceneLocalActorService>().PlayableTilemap = ground;
@@ -113,6 +117,7 @@ public static class RoundSceneLayout
         controller.scoringParameters = data.Tuning.ScoringParameters;
         controller.exceptionDuringSimulationModal = ModalTemplates.Notice("Simulation Error Modal", "Something went wrong in this round.", "OK");
         simulation.SetActive(true);
+        return controller;
     }
 
     private static CameraController BuildCamera(Scene scene, Tilemap ground)
@@ -153,6 +158,7 @@ public static class RoundSceneLayout
     {
         var go = canvas.CreateChild(AvatarMoverLocal.JoystickName, ui: true);
         go.RectTransform.Anchor(Vector2.Zero, new Vector2(360, 360), new Vector2(200, 200));
+        go.AddComponent<HideWhenSimulationEnds>();
         var stick = go.AddComponent<Joystick>();
         stick.Radius = 100;
         stick.Ring = Circle(go, "Ring", 220, Palette.Cream.WithAlpha(0.25f));
