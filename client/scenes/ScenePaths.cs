@@ -10,7 +10,7 @@ public static class ScenePaths
 
     public const string Round = "Scenes/Round";
 
-    /// <summary>Where a join lands: for now a plain screen that says which room the player is in.</summary>
+    /// <summary>Where a join lands: the treehouse where the room meets before its round.</summary>
     public const string Lobby = "Scenes/Lobby";
 
     public const string Store = Shell.Store.StoreScreen.ScenePath;

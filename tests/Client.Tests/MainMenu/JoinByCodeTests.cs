@@ -140,8 +140,8 @@ public sealed class JoinByCodeTests(ServerFixture fixture) : IClassFixture<Serve
         TypeCode(app, code);
         app.Until(() => app.Engine.Scenes.ActiveScene.Path == ScenePaths.Lobby || app.Modals().Any(), "the join ends");
         Assert.Empty(app.Modals().Select(m => m.Name));
-        app.Until(() => app.Engine.Find("Game Code")?.GetComponent<Text>()?.Value == code, "the room's code is shown");
-        Assert.Equal("2 players in the room", app.Get<Text>("Players").Value);
+        app.Until(() => app.Engine.Find("Code")?.GetComponent<Text>()?.Value == code, "the room's code is shown");
+        app.Until(() => app.Do(() => global::Lobby.LobbyScreen.instance.Avatars.Count) == 2, "both pigs of the room stand in the lobby");
         Assert.Equal(ConnectionStatus.Connected, app.Do(() => VelstrandClient.instance.Status.CurrentValue));
 
         app.Click("Leave Button");

@@ -64,6 +64,15 @@ public sealed class RoundWorld : IDisposable
     }
 
     /// <summary>Steps every player that is not paused until <paramref name="condition"/> holds.</summary>
+    /// <summary>A whole app in a sandbox of its own, driven through its lobby.</summary>
+    public dynamic AddLobbyBot(string name)
+    {
+        var sandbox = new ClientSandbox(name);
+        dynamic bot = sandbox.Create<Lobby.LobbyBot>(Server!.FunctionsUrl, name, Path.Combine(folder, name));
+        bots.Add((bot, Stopwatch.StartNew()));
+        return bot;
+    }
+
     public void Until(Func<bool> condition, string what)
     {
         var started = Stopwatch.StartNew();

@@ -77,7 +77,7 @@ public static class StoreScreen
 
     static string TabCaption(PurchasableSet set) => set.Category == GameCatalog.HatsCategory ? "Hats" : set.Category;
 
-    static void BuildWallet(GameObject canvas, ArtKit art)
+    internal static void BuildWallet(GameObject canvas, ArtKit art)
     {
         var wallet = Kit.Node(canvas, "Wallet", Kit.TopRight, new Vector2(560, 84), new Vector2(-60, -36));
         var counter = wallet.AddComponent<CurrencyCounter>();
@@ -93,7 +93,7 @@ public static class StoreScreen
         }
     }
 
-    static void AddTab(GameObject tabs, ArtKit art, SoundKit sounds, string caption)
+    internal static void AddTab(GameObject tabs, ArtKit art, SoundKit sounds, string caption)
     {
         var go = Kit.Node(tabs, caption + " Tab", Kit.TopLeft, new Vector2(UiSprites.TabSize.X, UiSprites.TabSize.Y) / UiSprites.TexelsPerUnit);
         var picture = go.AddComponent<Image>();
@@ -117,7 +117,7 @@ public static class StoreScreen
         click.clip = sounds.Click;
     }
 
-    static GameObject BuildSetPage(GameObject pagesArea, ArtKit art, SoundKit sounds, PurchasableSet set, InsufficientFundsModal insufficientFunds)
+    internal static GameObject BuildSetPage(GameObject pagesArea, ArtKit art, SoundKit sounds, PurchasableSet set, InsufficientFundsModal insufficientFunds)
     {
         var page = Kit.Fill(pagesArea, set.Name + " Page");
         var gridWidth = Columns * CellSize.X + (Columns - 1) * 20 + 72;
@@ -283,7 +283,7 @@ public static class StoreScreen
     }
 
     /// <summary>The modal canvas with its takeover and scrim; returns the inactive holder of the modal templates.</summary>
-    static GameObject BuildModalLayer(Scene scene)
+    internal static GameObject BuildModalLayer(Scene scene)
     {
         var canvas = Kit.Canvas(scene, "Modal Canvas", 100);
         var takeoverObject = Kit.Fill(canvas, "Modal Takeover");
@@ -296,7 +296,7 @@ public static class StoreScreen
         return templates;
     }
 
-    static InsufficientFundsModal BuildInsufficientFundsModal(GameObject templates, ArtKit art, SoundKit sounds)
+    internal static InsufficientFundsModal BuildInsufficientFundsModal(GameObject templates, ArtKit art, SoundKit sounds)
     {
         var panel = Kit.Panel(templates, "Insufficient Funds Modal", KitColors.Cream, Kit.Center, new Vector2(780, 600)).GameObject;
         var modal = panel.AddComponent<InsufficientFundsModal>();
