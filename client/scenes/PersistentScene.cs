@@ -43,6 +43,7 @@ public static class PersistentScene
         scene.CreateObject("Geo Region Manager").AddComponent<GeoRegionManager>();
         BuildGameServerClient(scene, initialScene, lobbyScene);
         scene.CreateObject("Realtime Database").AddComponent<RealtimeDatabaseService>();
+        AdsSceneLayout.AddTo(scene);
         scene.CreateObject("Scene Controller").AddComponent<SceneController>().InitialScene = initialScene;
         BuildGetReadyScreen(scene);
     }
