@@ -15,7 +15,7 @@ namespace Scenes;
 public static class AdsSceneLayout
 {
     /// <summary>The overlay's canvas order: above every screen and modal, under the get-ready overlay.</summary>
-    public const int OverlaySortingOrder = 20000;
+    public const int OverlaySortingOrder = 25000;
 
     public const string GemEarnedTitle = "+1 gem";
     public const string GemEarnedMessage = "Thanks for watching! A gem has been added to your wallet.";
