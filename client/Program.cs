@@ -12,7 +12,9 @@ using Scenes.Fixtures;
 namespace Client;
 
 /// <summary>
-/// Starts the app in a desktop window. Developer switches: <c>--scene NAME</c> starts a fixture or a registered scene
+/// Starts the app in a desktop window. A played session claims the first player profile no other window holds (a
+/// second window plays as "Player 2", with its own data); <c>--dev</c> adds the developer tools (wallet top-ups in the
+/// store's settings). Developer switches: <c>--scene NAME</c> starts a fixture or a registered scene
 /// instead of the first screen; <c>--frames N</c> runs N frames of a fixed frame time (<c>--frame-time S</c>, 1/60 s by
 /// default) in the window or, with <c>--headless</c>, without it; <c>--shot FRAME:FILE.png</c> (repeatable) saves the
 /// picture of a frame, <c>--screenshot FILE.png</c> that of the last; <c>--dump FRAME:FILE</c> writes the scene tree

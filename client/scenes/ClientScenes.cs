@@ -1,4 +1,6 @@
+using Content.Tutorial;
 using Engine.Core;
+using SceneInterop;
 using Networking;
 using Shell;
 using Shell.Store;
@@ -14,9 +16,11 @@ public static class ClientScenes
     {
         var menu = new SceneReference(ScenePaths.MainMenu);
         var lobby = new SceneReference(ScenePaths.Lobby);
-        // Until the tutorial's own round exists, its button starts the offline round against an idle rival.
+        // Read once at start, so that a damaged script fails here rather than when a player starts the tutorial.
+        var tutorial = TutorialScriptLoader.LoadShipped();
         var scenes = new MenuScenes(new SceneReference(ScenePaths.Round), new SceneReference(ScenePaths.Store),
-            () => OfflineRound.Configuration(engine.Random.Range(0, int.MaxValue)));
+            SimulationConfiguration.TutorialConfiguration,
+            () => TutorialScene.BuildInstructorTemplate(menu, round.SecondaryBuilding.AssetKey, tutorial));
         engine.Scenes.Register(ScenePaths.Persistent, scene =>
         {
             PersistentScene.Build(scene, menu, lobby);

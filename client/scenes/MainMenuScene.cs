@@ -36,6 +36,7 @@ public static class MainMenuScene
         var screen = canvas.AddComponent<MainMenuScreen>();
         screen.SessionScene = scenes.Round;
         screen.tutorialConfiguration = scenes.TutorialRound;
+        screen.TutorialInstructor = scenes.TutorialInstructor?.Invoke();
         BuildPlayCard(canvas, ui, screen);
         BuildWallet(canvas, ui);
 

@@ -45,6 +45,9 @@ public static class PersistentScene
         scene.CreateObject("Realtime Database").AddComponent<RealtimeDatabaseService>();
         AdsSceneLayout.AddTo(scene);
         scene.CreateObject("Scene Controller").AddComponent<SceneController>().InitialScene = initialScene;
+        var watch = scene.CreateObject("Listen Server Watch").AddComponent<ListenServerWatch>();
+        watch.MainMenuScene = initialScene;
+        watch.serverClosedModal = ModalTemplates.Notice("Server Closed Modal", ListenServerWatch.ServerClosedText, "OK", ListenServerWatch.ServerClosedTitle);
         BuildGetReadyScreen(scene);
     }
 

@@ -1,14 +1,14 @@
 using Engine.Core;
 using Engine.Platform;
 using Engine.RaylibBackend;
+using Engine.Tasks;
 using SceneInterop;
 using Scenes;
 
 namespace Client.Window.Tests;
 
 /// <summary>
-/// The app in a 1280x720 window as a player starting the offline round from the main menu's tutorial button sees it,
-/// some frames into the round: saved to <see cref="RoundFile"/> in the folder, where the app also keeps its data.
+/// The app in a 1280x720 window, started on its main menu, some frames into an offline round started from there: saved to <see cref="RoundFile"/> in the folder, where the app also keeps its data.
 /// </summary>
 public static class RoundWindow
 {
@@ -34,13 +34,22 @@ public static class RoundWindow
         using (engine.Enter()) ClientScenes.Start(engine, RoundData.Load(RoundData.ShippedFolder));
 
         if (!RunUntil(host, () => engine.Scenes.ActiveScene.Path == ScenePaths.MainMenu)) return Fail("the main menu never showed");
-        using (engine.Enter()) engine.Find("Tutorial Button")!.GetComponent<Engine.UI.Button>()!.Click();
+        // The plain offline round against an idle rival (the menu's own button starts the tutorial).
+        using (engine.Enter()) StartAsync().Forget();
         if (!RunUntil(host, () => SimulationController.HasInstance && SimulationController.instance.SimulationState == SimulationState.Started))
             return Fail("the offline round never started");
 
         host.RunFrames(40, FrameTime, new Dictionary<int, string> { [40] = Path.Combine(folder, RoundFile) });
         using (engine.Enter()) Console.WriteLine("tick: " + Simulation.TimeUtils.CurrentTick);
         return host.Graphics.ScreenshotSaved ? 0 : 1;
+    }
+
+    static async Task StartAsync()
+    {
+        if (await SceneSwitch.BehindOverlayAsync(new Shell.SceneReference(ScenePaths.Round)))
+        {
+            SimulationController.instance.ConfigureNonNetworked(OfflineRound.Configuration(7));
+        }
     }
 
     static bool RunUntil(RaylibHost host, Func<bool> condition)

@@ -52,14 +52,17 @@ public sealed class RoundTests
         await guest.SendAsync(new SimulationCommandMessage { Command = Commands.Move(1, first) });
         await guest.SendAsync(new SimulationCommandMessage { Command = Commands.Move(1, second) });
 
-        static bool HasCommands(SimulationFrame frame) => frame.Commands!.Length > 0;
-        var hostFrames = await Rounds.FramesUntilAsync(host, HasCommands);
-        var guestFrames = await Rounds.FramesUntilAsync(guest, HasCommands);
+        // On a busy machine the two sends may straddle a frame boundary: read on until both have arrived.
+        var seen = new Dictionary<TestClient, int>();
+        Func<SimulationFrame, bool> BothArrived(TestClient client) => frame =>
+            (seen[client] = seen.GetValueOrDefault(client) + frame.Commands!.Length) >= 2;
+        var hostFrames = await Rounds.FramesUntilAsync(host, BothArrived(host));
+        var guestFrames = await Rounds.FramesUntilAsync(guest, BothArrived(guest));
 
         Assert.Equal(Enumerable.Range(0, hostFrames.Count), hostFrames.Select(f => f.Frame.Number));
         Assert.All(hostFrames, f => Assert.NotNull(f.Frame.Commands));
         Assert.Equal(hostFrames.Select(f => f.Bytes), guestFrames.Select(f => f.Bytes));
-        SerializedCommand?[] commands = hostFrames[^1].Frame.Commands!;
+        SerializedCommand?[] commands = hostFrames.SelectMany(f => f.Frame.Commands!).ToArray();
         Assert.Equal([first, second], commands.Select(c => ((ActorPositionComponent)c!.Components![1]!).ActorPosition));
         Assert.All(commands, c => Assert.Equal(1, ((ActorIdentityComponent)c!.Components![0]!).ActorId));
     }

@@ -69,6 +69,8 @@ public sealed class MainMenuScreen : SingletonComponent<MainMenuScreen>
         if (caption is not null) caption.Value = LoadingLabel;
         var overlay = GetReadyScreen.instance;
         overlay.Show();
+        // Taken now: the switch unloads the menu, and with it this component's way to its engine.
+        var engine = Engine;
         if (!await SceneController.instance.SwitchToSceneAsync(SessionScene))
         {
             overlay.Hide();
@@ -76,7 +78,7 @@ public sealed class MainMenuScreen : SingletonComponent<MainMenuScreen>
             return;
         }
         SimulationController.instance.ConfigureNonNetworked(tutorialConfiguration());
-        if (TutorialInstructor is { } instructor) Engine.Instantiate(instructor);
+        if (TutorialInstructor is { } instructor) engine.Instantiate(instructor);
         overlay.Hide();
     }
 

@@ -2,6 +2,7 @@ using Backend.Database;
 using Engine.Core;
 using Engine.Input;
 using Engine.Platform;
+using Engine.Tasks;
 using Engine.Testing;
 using Engine.UI;
 using Networking;
@@ -16,7 +17,7 @@ using Views;
 
 namespace Client.Tests.App;
 
-/// <summary>The app as it starts: its persistent managers, the main menu, the offline round and the store.</summary>
+/// <summary>The app as it starts: its persistent managers, the main menu, an offline round and the store.</summary>
 [Collection("Contexts")]
 public sealed class ClientStartTests : IDisposable
 {
@@ -45,12 +46,21 @@ public sealed class ClientStartTests : IDisposable
 
     GameEntity LocalAvatarEntity() => Contexts.sharedInstance.game.GetEntityWithActorIdentity(0)!;
 
+    /// <summary>The plain offline round against an idle rival, as the round fixtures start it (the menu's button starts the tutorial).</summary>
     void StartOfflineRound()
     {
-        host.Click(ButtonNamed("Tutorial Button"));
+        using (Engine.Enter()) StartAsync().Forget();
         Assert.True(GetReadyScreen.instance.IsShowing, "the overlay covers the switch");
         Assert.True(host.RunUntil(() => SimulationController.HasInstance
             && SimulationController.instance.SimulationState == SimulationState.Started, 100), "the offline round never started");
+    }
+
+    static async Task StartAsync()
+    {
+        if (await SceneSwitch.BehindOverlayAsync(new SceneReference(ScenePaths.Round)))
+        {
+            SimulationController.instance.ConfigureNonNetworked(OfflineRound.Configuration(1));
+        }
     }
 
     [Fact]

@@ -55,7 +55,9 @@ public sealed partial class VelstrandClient
 
         while (true)
         {
-            if (_status.Value != ConnectionStatus.Reconnecting || !Owns(operation))
+            // A leave or join cancels this loop before it replaces the operation, and the cancellation runs the loop
+            // on at once: without the token's own word it would try again, fail at once and spin there.
+            if (_status.Value != ConnectionStatus.Reconnecting || !Owns(operation) || token.IsCancellationRequested)
             {
                 log.Info("No longer reconnecting; returning early", this);
                 return;
