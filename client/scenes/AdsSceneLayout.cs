@@ -42,8 +42,8 @@ public static class AdsSceneLayout
         var button = MenuWidgets.Button(hud, "Watch Ad Button", ShowRewardedAd.WatchAdLabel, art.Ui.PrimaryButton, Kit.BottomRight,
             new Vector2(380, 110), new Vector2(-40, 190), fontSize: 40);
         var go = button.GameObject;
+        // Only tells who hosts: the watch-ad button decides its own interactability, which also waits for a loaded ad.
         var hostOnly = go.AddComponent<HostOnlyButton>();
-        hostOnly.button = button;
         var show = go.AddComponent<ShowRewardedAd>();
         show.button = button;
         show.buttonText = go.GetComponentInChildren<Text>(includeInactive: true);
