@@ -105,13 +105,16 @@ public sealed class LobbyAdTests(ServerFixture fixture) : IClassFixture<ServerFi
         host.Until(() => host.Do(() => host.Get<Text>("Countdown").Value) == AdOverlay.CountdownLabel(0), "the ad has played to its end");
         var gems = host.Do(() => PurchasableStore.instance.Gems.CurrentValue);
 
+        host.Do(() => ((LocalAdsService)RewardedAdManager.instance.adsService!).LoadDelay = TimeSpan.FromSeconds(1));
         host.Click("Close Ad Button");
         Both(host, guest, () => !BubbleOverHost(), "the bubble goes when the ad is closed");
+        host.Until(() => WatchAdButton(host) == (ShowRewardedAd.LoadingLabel, false), "the next ad loads");
         host.Until(() => host.Do(() => host.Modals().Any(m => m.Name == "Gem Earned Modal")), "the gem modal is up");
         Assert.Equal(gems, host.Do(() => PurchasableStore.instance.Gems.CurrentValue));
         var collect = host.Do(() => host.Modals().Single(m => m.Name == "Gem Earned Modal").GetComponentInChildren<Button>()!);
         host.Click(collect);
         host.Until(() => host.Do(() => PurchasableStore.instance.Gems.CurrentValue) == gems + 1, "the gem is granted");
+        host.Until(() => WatchAdButton(host) == (ShowRewardedAd.WatchAdLabel, true), "the next ad is ready");
         host.RunFrames(10);
 
         Assert.Equal(gems + 1, host.Do(() => PurchasableStore.instance.Gems.CurrentValue));
