@@ -21,6 +21,10 @@ internal sealed class BusyFrames : IFrameQueue
 
     private static readonly string[] ItemKinds = ["SpeedBoost", "GlimmetVision", "LargerStock"];
 
+    // The sixteen steps an actor cycles through, -2 to 1.75 by quarters: worked out once instead of a fixed-point
+    // division per actor in every frame, which is the frame source's cost and not the simulation's.
+    private static readonly fp[] Steps = Enumerable.Range(0, 16).Select(k => fp.FromInt(k - 8) / fp.FromInt(4)).ToArray();
+
     private readonly Queue<SimulationFrame> setUp = new();
     private readonly SimulationFrame frame = new();
     private readonly int actorCount;
@@ -112,7 +116,7 @@ internal sealed class BusyFrames : IFrameQueue
     private SerializedCommand Move(int actor)
     {
         var command = moves[actor];
-        var step = fp.FromInt(((number + actor * 3) % 16) - 8) / fp.FromInt(4);
+        var step = Steps[(number + actor * 3) % 16];
         command.Set(0, Kind(CommandKind.Move));
         command.Set(1, Actor(actor));
         var position = Take<ActorPositionComponent>(CommandComponentsLookup.ActorPosition);

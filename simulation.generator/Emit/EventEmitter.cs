@@ -52,7 +52,13 @@ namespace Simulation.Generator.Emit
             var component = context.Components.First(c => c.Name == model.ComponentName);
             var listener = context.Components.First(c => c.Name == model.ListenerComponentName);
             var code = new CodeWriter();
-            code.Open("public sealed class " + model.SystemName + " : global::Simulation.Ecs.ReactiveSystem<" + entity + ">");
+
+            // A removed event heard by any listener is the one whose filter passes a destroyed entity: it keeps the
+            // collector, whose retain keeps that entity's object from being reused before the run.
+            var overCollector = model.IsAny && model.IsRemoved;
+            var groupEvent = model.IsRemoved ? "Removed" : "Added";
+            var baseType = overCollector ? "ReactiveSystem" : "NotingReactiveSystem";
+            code.Open("public sealed class " + model.SystemName + " : global::Simulation.Ecs." + baseType + "<" + entity + ">");
             if (model.IsAny)
             {
                 code.Line("private readonly global::Simulation.Ecs.IGroup<" + entity + "> _listeners;");
@@ -62,7 +68,9 @@ namespace Simulation.Generator.Emit
             code.Line("private readonly " + List + "<" + model.ListenerInterface + "> _listenerBuffer = new " + List + "<" + model.ListenerInterface + ">();");
             code.Line();
             code.Line("public " + model.SystemName + "(global::Contexts contexts)");
-            code.Line("    : base(contexts." + context.MemberName + ")");
+            code.Line(overCollector
+                ? "    : base(contexts." + context.MemberName + ")"
+                : "    : base(contexts." + context.MemberName + ", " + context.MatcherType + "." + component.Name + ", global::Simulation.Ecs.GroupEvent." + groupEvent + ")");
             code.Line("{");
             if (model.IsAny)
             {
@@ -71,11 +79,14 @@ namespace Simulation.Generator.Emit
 
             code.Line("}");
             code.Line();
-            code.Open("protected override global::Simulation.Ecs.ICollector<" + entity + "> GetTrigger(global::Simulation.Ecs.Context<" + entity + "> context)");
-            var groupEvent = model.IsRemoved ? "Removed" : "Added";
-            code.Line("return context.CreateCollector(new global::Simulation.Ecs.TriggerOnEvent<" + entity + ">(" + context.MatcherType + "." + component.Name + ", global::Simulation.Ecs.GroupEvent." + groupEvent + "));");
-            code.Close();
-            code.Line();
+            if (overCollector)
+            {
+                code.Open("protected override global::Simulation.Ecs.ICollector<" + entity + "> GetTrigger(global::Simulation.Ecs.Context<" + entity + "> context)");
+                code.Line("return context.CreateCollector(new global::Simulation.Ecs.TriggerOnEvent<" + entity + ">(" + context.MatcherType + "." + component.Name + ", global::Simulation.Ecs.GroupEvent." + groupEvent + "));");
+                code.Close();
+                code.Line();
+            }
+
             code.Open("protected override bool Filter(" + entity + " entity)");
             code.Line("return " + FilterCondition(model, component, listener) + ";");
             code.Close();

@@ -250,15 +250,16 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
 
     void IEntityOwner.DestroyEntity(Entity entity)
     {
-        var tEntity = (TEntity)entity;
-        var slot = entity.SetSlotOf(this);
+        var slot = entity.TakeSetSlot(this);
         if (slot < 0)
         {
             throw new ContextDoesNotContainEntityException(this, entity);
         }
 
+        // Listed here, so made by this context's factory.
+        var tEntity = Unsafe.As<TEntity>(entity);
+
         _entities.RemoveOwned(slot);
-        entity.ForgetSetSlot(this);
 
         _entitiesCache = null;
         OnEntityWillBeDestroyed?.Invoke(this, tEntity);
@@ -275,10 +276,11 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
 
     bool IEntityOwner.TryLeaveGroupsQuietly(Entity entity)
     {
+        // The owners marked as groups are groups of this context, which alone holds its entities' groups.
         var owners = entity.retainCount;
         for (var position = 0; position < owners; position++)
         {
-            if (entity.OwnerAt(position) is Group<TEntity> { hasSubscribers: true })
+            if (entity.IsGroupAt(position) && Unsafe.As<Group<TEntity>>(entity.OwnerAt(position)).hasSubscribers)
             {
                 return false;
             }
@@ -288,13 +290,30 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
         var tEntity = Unsafe.As<TEntity>(entity);
         for (var position = owners - 1; position >= 0; position--)
         {
-            if (entity.OwnerAt(position) is Group<TEntity> group)
+            if (entity.IsGroupAt(position))
             {
-                group.LeaveQuietly(tEntity);
+                Unsafe.As<Group<TEntity>>(entity.OwnerAt(position)).LeaveQuietly(tEntity);
             }
         }
 
         return true;
+    }
+
+    bool IEntityOwner.HearsReplace(int index)
+    {
+        var groups = _groupsForIndex[index];
+        if (groups != null)
+        {
+            foreach (var group in groups)
+            {
+                if (group.hasSubscribers)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     void IEntityOwner.EntityReleased(Entity entity)
@@ -304,8 +323,13 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
             throw new EntityStillEnabledException(entity);
         }
 
-        var tEntity = (TEntity)entity;
-        _retainedEntities.Remove(tEntity);
+        // Only an entity this context listed and retained is released to it.
+        var tEntity = Unsafe.As<TEntity>(entity);
+        if (_retainedEntities.Count != 0)
+        {
+            _retainedEntities.Remove(tEntity);
+        }
+
         _reusableEntities.Push(tEntity);
     }
 

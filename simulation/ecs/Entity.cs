@@ -44,6 +44,9 @@ public class Entity
     public event EntityComponentChanged? OnComponentRemoved;
     public event EntityComponentReplaced? OnComponentReplaced;
 
+    /// <summary>The last run of an event system that took this entity in: it takes each entity once per run.</summary>
+    internal long eventRun;
+
     /// <summary>Unique to this object for the life of the process: the ordered sets' hash of it.</summary>
     internal readonly int setHashKey = Interlocked.Increment(ref s_lastSetHashKey);
 
@@ -155,6 +158,13 @@ public class Entity
 
         return ((index < 64 ? _componentMask0 : _componentMaskRest[(index >> 6) - 1]) >> index & 1) != 0;
     }
+
+    /// <summary>
+    /// Whether replacing the component at <paramref name="index"/> would reach anyone: a subscriber of this entity's
+    /// replace event or of a group of that index. When it would not, a rule may change the component's fields in
+    /// place, the same change without the swap through the pool that nobody would be told of.
+    /// </summary>
+    internal bool IsReplaceHeard(int index) => OnComponentReplaced != null || _context != null && _context.HearsReplace(index);
 
     /// <summary>The number of words of <see cref="ComponentMaskWord"/>: one per 64 component indices, at least one.</summary>
     public int componentMaskWords => _componentMaskRest.Length + 1;
@@ -298,6 +308,7 @@ public class Entity
         }
         _owners[count].Owner = owner;
         _owners[count].SetSlot = setSlot;
+        _owners[count].IsGroup = false;
         _ownerCount = count + 1;
     }
 
@@ -314,7 +325,18 @@ public class Entity
         }
         _owners[count].Owner = owner;
         _owners[count].SetSlot = setSlot;
+        _owners[count].IsGroup = false;
         _ownerCount = count + 1;
+    }
+
+    /// <summary>
+    /// Retains for a group of the entity's context that has just found it no member: its context then tells its
+    /// groups from its other owners without a type check.
+    /// </summary>
+    internal void RetainNewForGroup(object group, int setSlot)
+    {
+        RetainNew(group, setSlot);
+        _owners[_ownerCount - 1].IsGroup = true;
     }
 
     /// <summary>
@@ -396,20 +418,26 @@ public class Entity
 
         owners[found].Owner = to;
         owners[found].SetSlot = -1;
+        owners[found].IsGroup = false;
     }
 
-    /// <summary>Keeps <paramref name="owner"/>'s retain but notes that the entity has left its set.</summary>
-    internal void ForgetSetSlot(object owner)
+    /// <summary>
+    /// The slot noted when <paramref name="owner"/> retained the entity, or -1 when it does not retain it; keeps the
+    /// retain but notes that the entity has left the owner's set.
+    /// </summary>
+    internal int TakeSetSlot(object owner)
     {
         var owners = _owners;
         for (var i = _ownerCount - 1; i >= 0; i--)
         {
             if (ReferenceEquals(owners[i].Owner, owner))
             {
+                var slot = owners[i].SetSlot;
                 owners[i].SetSlot = -1;
-                return;
+                return slot;
             }
         }
+        return -1;
     }
 
     public void Release(object owner)
@@ -504,6 +532,9 @@ public class Entity
     /// one moves the last owner into its place.
     /// </summary>
     internal object OwnerAt(int position) => _owners[position].Owner!;
+
+    /// <summary>Whether the owner at <paramref name="position"/> is a group of the entity's context.</summary>
+    internal bool IsGroupAt(int position) => _owners[position].IsGroup;
 
     /// <summary>
     /// Empties the slots in ascending index order, pooling each component as a removal would, with no notification:
@@ -608,6 +639,7 @@ public class Entity
     {
         public object? Owner;
         public int SetSlot;
+        public bool IsGroup;
     }
 
     private struct ComponentSlot

@@ -16,4 +16,7 @@ internal interface IEntityOwner
     /// changes nothing and returns false, and the entity's components go one by one with their notifications.
     /// </summary>
     bool TryLeaveGroupsQuietly(Entity entity);
+
+    /// <summary>Whether a group of the component index has a subscriber, who may hear of a replace there.</summary>
+    bool HearsReplace(int index);
 }

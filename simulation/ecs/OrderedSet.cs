@@ -32,6 +32,10 @@ public sealed class OrderedSet<T> : IReadOnlyCollection<T> where T : class
     // linear probing, twice as many buckets as slots.
     private int[] _buckets = [];
     private int _freeCount;
+
+    // An owned set keeps its vacated slots as a stack threaded through the empty slots themselves, each naming the
+    // one vacated before it (slot number plus one, 0 = none): taking and giving back a slot touches no second array.
+    private int _freeHead;
     private int _used;
     private int _count;
     private int _version;
@@ -70,12 +74,21 @@ public sealed class OrderedSet<T> : IReadOnlyCollection<T> where T : class
     {
         if (_count == _slots.Length)
         {
-            var capacity = _slots.Length == 0 ? InitialCapacity : _slots.Length * 2;
-            Array.Resize(ref _slots, capacity);
-            Array.Resize(ref _freeSlots, capacity);
+            // Full, so no slot is vacated either.
+            Array.Resize(ref _slots, _slots.Length == 0 ? InitialCapacity : _slots.Length * 2);
         }
 
-        var slot = _freeCount > 0 ? _freeSlots[--_freeCount] : _used++;
+        int slot;
+        if (_freeHead != 0)
+        {
+            slot = _freeHead - 1;
+            _freeHead = _slots[slot].Hash;
+        }
+        else
+        {
+            slot = _used++;
+        }
+
         _slots[slot] = new Slot(item, 0);
         _count++;
         _version++;
@@ -85,17 +98,18 @@ public sealed class OrderedSet<T> : IReadOnlyCollection<T> where T : class
     /// <summary>Empties a slot of the owned set, which the member's own record named.</summary>
     internal void RemoveOwned(int slot)
     {
-        _slots[slot] = default;
         _count--;
         _version++;
         if (_count == 0)
         {
+            _slots[slot] = default;
             _used = 0;
-            _freeCount = 0;
+            _freeHead = 0;
         }
         else
         {
-            _freeSlots[_freeCount++] = slot;
+            _slots[slot] = new Slot(null, _freeHead);
+            _freeHead = slot + 1;
         }
     }
 
@@ -216,6 +230,7 @@ public sealed class OrderedSet<T> : IReadOnlyCollection<T> where T : class
         Array.Clear(_slots, 0, _used);
         _used = 0;
         _freeCount = 0;
+        _freeHead = 0;
         _count = 0;
         _version++;
     }
@@ -351,7 +366,7 @@ public sealed class OrderedSet<T> : IReadOnlyCollection<T> where T : class
         }
     }
 
-    private readonly struct Slot(T item, int hash)
+    private readonly struct Slot(T? item, int hash)
     {
         public readonly T? Item = item;
         public readonly int Hash = hash;

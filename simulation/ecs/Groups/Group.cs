@@ -176,7 +176,14 @@ internal sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
 
             if (matches)
             {
-                return entity.isEnabled && Join(entity) ? GroupChange.Added : GroupChange.None;
+                // It did not match before, so it is no member yet.
+                if (!entity.isEnabled)
+                {
+                    return GroupChange.None;
+                }
+
+                JoinNew(entity);
+                return GroupChange.Added;
             }
             return Leave(entity) ? GroupChange.Removed : GroupChange.None;
         }
@@ -260,9 +267,15 @@ internal sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
             return false;
         }
 
-        DropCaches();
-        entity.RetainNew(this, _entities.AddOwned(entity));
+        JoinNew(entity);
         return true;
+    }
+
+    /// <summary>Takes in an entity known not to be a member.</summary>
+    private void JoinNew(TEntity entity)
+    {
+        DropCaches();
+        entity.RetainNewForGroup(this, _entities.AddOwned(entity));
     }
 
     private bool Leave(TEntity entity)

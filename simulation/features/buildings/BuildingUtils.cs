@@ -33,9 +33,12 @@ public static class BuildingUtils
     }
 
     /// <summary>The first building on the cell, also one flagged destroyed and not yet removed.</summary>
-    public static GameEntity? GetBuildingAt(Cell cell)
+    public static GameEntity? GetBuildingAt(Cell cell) => GetBuildingAt(CellIndex.Current(), cell);
+
+    /// <summary>As <see cref="GetBuildingAt(Cell)"/>, through an index fetched once for many cells.</summary>
+    internal static GameEntity? GetBuildingAt(CellIndex.Fetched cells, Cell cell)
     {
-        foreach (var entity in EntitiesAt(cell))
+        foreach (var entity in cells.EntitiesAt(cell))
         {
             if (entity.isBuilding)
             {

@@ -15,7 +15,10 @@ internal static class CellIndex
     private static readonly OrderedSet<GameEntity> Nothing = new();
 
     /// <summary>The live set of the entities on the cell, or an empty set when nothing ever stood there; read it, never change it.</summary>
-    public static OrderedSet<GameEntity> EntitiesAt(Cell cell)
+    public static OrderedSet<GameEntity> EntitiesAt(Cell cell) => Current().EntitiesAt(cell);
+
+    /// <summary>The index of the shared game context as it is now, for a walk that looks up many cells.</summary>
+    public static Fetched Current()
     {
         var game = Contexts.sharedInstance.game;
         var current = fetched;
@@ -25,8 +28,42 @@ internal static class CellIndex
             fetched = current;
         }
 
-        return current.Index.FindEntities(cell) ?? Nothing;
+        return current;
     }
 
-    private sealed record Fetched(GameContext Game, EntityIndex<GameEntity, Cell> Index);
+    /// <summary>
+    /// The index of one context, and the sets it has made for the cells of a square at the origin, by cell: the index
+    /// keeps a cell's set for good once it exists, so a set found once is found again by position instead of by hash.
+    /// A cell whose set does not exist yet is asked of the index every time.
+    /// </summary>
+    internal sealed class Fetched(GameContext game, EntityIndex<GameEntity, Cell> index)
+    {
+        private const int Side = 64;
+
+        private readonly OrderedSet<GameEntity>?[] known = new OrderedSet<GameEntity>?[Side * Side];
+
+        public GameContext Game { get; } = game;
+
+        public OrderedSet<GameEntity> EntitiesAt(Cell cell)
+        {
+            if ((uint)cell.x >= Side || (uint)cell.y >= Side)
+            {
+                return index.FindEntities(cell) ?? Nothing;
+            }
+
+            ref var set = ref known[cell.y * Side + cell.x];
+            if (set is null)
+            {
+                var found = index.FindEntities(cell);
+                if (found is null)
+                {
+                    return Nothing;
+                }
+
+                set = found;
+            }
+
+            return set;
+        }
+    }
 }

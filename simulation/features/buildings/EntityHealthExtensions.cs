@@ -11,6 +11,7 @@ namespace Simulation.Features.Buildings;
 public static class EntityHealthExtensions
 {
     private const decimal RawUnitsPerPoint = 4294967296m;
+    private const long FractionBits = 0xFFFFFFFFL;
 
     public static void Heal(this GameEntity entity, fp amount)
     {
@@ -21,7 +22,7 @@ public static class EntityHealthExtensions
 
         var maxPoints = entity.health.MaxPoints;
         var sum = entity.health.CurrentPoints + amount;
-        entity.ReplaceHealth(ClampThroughDecimal(sum, maxPoints), maxPoints);
+        entity.ReplaceHealth(Clamp(sum, maxPoints), maxPoints);
     }
 
     /// <summary>Heals by the negated amount; the negation saturates, so the most negative amount heals fully.</summary>
@@ -35,7 +36,36 @@ public static class EntityHealthExtensions
         entity.Heal(-amount);
     }
 
-    private static fp ClampThroughDecimal(fp value, fp maxPoints)
+    /// <summary>
+    /// The clamp through decimals, without them where they change nothing: with a whole maximum of zero or more, a
+    /// value at or below zero comes back as zero, one at or above the maximum as the maximum (the conversion keeps the
+    /// order, and whole numbers convert exactly), and a whole value in between as itself. Only a value with fraction
+    /// bits inside the range, or a maximum with fraction bits, goes through the decimals.
+    /// </summary>
+    internal static fp Clamp(fp value, fp maxPoints)
+    {
+        if (maxPoints.RawValue >= 0 && (maxPoints.RawValue & FractionBits) == 0)
+        {
+            if (value.RawValue <= 0)
+            {
+                return fp.Zero;
+            }
+
+            if (value >= maxPoints)
+            {
+                return maxPoints;
+            }
+
+            if ((value.RawValue & FractionBits) == 0)
+            {
+                return value;
+            }
+        }
+
+        return ClampThroughDecimal(value, maxPoints);
+    }
+
+    internal static fp ClampThroughDecimal(fp value, fp maxPoints)
     {
         var low = ToDecimal(value);
         if (low < decimal.Zero)

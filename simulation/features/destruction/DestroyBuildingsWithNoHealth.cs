@@ -7,15 +7,12 @@ namespace Simulation.Features.Destruction;
 /// Flags every building whose health was set to zero or below. Every health change replaces the component, so each
 /// one is collected; damage dealt after this system ran is seen in the next tick's run.
 /// </summary>
-public sealed class DestroyBuildingsWithNoHealth : ReactiveSystem<GameEntity>
+public sealed class DestroyBuildingsWithNoHealth : NotingReactiveSystem<GameEntity>
 {
     public DestroyBuildingsWithNoHealth(Contexts contexts)
-        : base(contexts.game)
+        : base(contexts.game, GameMatcher.AllOf(GameMatcher.Building, GameMatcher.Health), GroupEvent.Added)
     {
     }
-
-    protected override ICollector<GameEntity> GetTrigger(Context<GameEntity> context) =>
-        context.CreateCollector(GameMatcher.AllOf(GameMatcher.Building, GameMatcher.Health));
 
     protected override bool Filter(GameEntity entity) => entity.hasHealth && entity.health.CurrentPoints <= fp.Zero;
 

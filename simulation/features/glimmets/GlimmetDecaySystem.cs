@@ -8,23 +8,20 @@ namespace Simulation.Features.Glimmets;
 /// An owned Glimmet loses a little health every tick until it is released or runs out; at zero its owner hears
 /// that it is depleted. Each damage replaces the health, which collects the Glimmet again for the next tick.
 /// </summary>
-public sealed class GlimmetDecaySystem : ReactiveSystem<GameEntity>
+public sealed class GlimmetDecaySystem : NotingReactiveSystem<GameEntity>
 {
     public const string GlimmetDepletedAnnouncementKey = "GlimmetDepleted";
 
     private readonly AnnouncementContext announcements;
     private readonly fp _decayPerTick;
 
+    /// <summary>Hears a capture, a release, a heal or any other health change of a Glimmet.</summary>
     public GlimmetDecaySystem(Contexts contexts, fp decayPerSecond)
-        : base(contexts.game)
+        : base(contexts.game, GameMatcher.AllOf(GameMatcher.GlimmetBuilding, GameMatcher.Health, GameMatcher.TeamMembership), GroupEvent.Added)
     {
         announcements = contexts.announcement;
         _decayPerTick = TimeUtils.TickDuration * decayPerSecond;
     }
-
-    /// <summary>A capture, a release, a heal or any other health change of a Glimmet.</summary>
-    protected override ICollector<GameEntity> GetTrigger(Context<GameEntity> context) =>
-        context.CreateCollector(GameMatcher.AllOf(GameMatcher.GlimmetBuilding, GameMatcher.Health, GameMatcher.TeamMembership));
 
     protected override bool Filter(GameEntity entity) =>
         entity.hasTeamMembership && entity.teamMembership.Team != GameTeam.None;

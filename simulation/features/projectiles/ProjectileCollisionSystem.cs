@@ -22,16 +22,18 @@ public sealed class ProjectileCollisionSystem : IExecuteSystem
 
     public void Execute()
     {
+        // The shared game context, and so its cell index, stays the same throughout the walk.
+        var cells = CellIndex.Current();
         foreach (var projectile in projectiles)
         {
-            CheckCollisions(projectile);
+            CheckCollisions(cells, projectile);
         }
     }
 
-    private static void CheckCollisions(GameEntity projectile)
+    private static void CheckCollisions(CellIndex.Fetched cells, GameEntity projectile)
     {
         var cell = GridUtils.PositionToCell(projectile.position.Value);
-        var target = BuildingUtils.GetBuildingAt(cell);
+        var target = BuildingUtils.GetBuildingAt(cells, cell);
         if (target is { isCollisionTarget: true, isDestroyed: false, hasTeamMembership: true }
             && target.teamMembership.Team != projectile.teamMembership.Team)
         {

@@ -27,8 +27,16 @@ public sealed class TimerSystem : IExecuteSystem
                 continue;
             }
 
-            var ticksRemaining = entity.timer.TicksRemaining - 1;
-            entity.ReplaceTimer(ticksRemaining);
+            var timer = entity.timer;
+            var ticksRemaining = timer.TicksRemaining - 1;
+            if (entity.IsReplaceHeard(GameComponentsLookup.Timer))
+            {
+                entity.ReplaceTimer(ticksRemaining);
+            }
+            else
+            {
+                timer.TicksRemaining = ticksRemaining;
+            }
             entity.isTimerExpired = ticksRemaining == 0;
         }
     }

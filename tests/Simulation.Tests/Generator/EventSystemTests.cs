@@ -134,6 +134,47 @@ public sealed class EventSystemTests
     }
 
     [Fact]
+    public void A_view_made_after_its_entity_changed_hears_that_change_at_the_place_of_the_first_event()
+    {
+        var system = new PositionEventSystem(contexts);
+        var early = Game.CreateEntity();
+        early.AddPosition(new fp2(1, 1));
+        var late = Game.CreateEntity();
+        late.AddPositionListener(new Recorder(log, "late"));
+        late.AddPosition(new fp2(2, 2));
+        early.ReplacePosition(new fp2(3, 3));
+        early.AddPositionListener(new Recorder(log, "early"));
+
+        system.Execute();
+
+        Assert.Equal(new[] { "early OnPosition (3, 3)", "late OnPosition (2, 2)" }, log);
+    }
+
+    [Fact]
+    public void An_entity_made_anew_in_a_destroyed_entitys_object_is_heard_for_its_own_events_only()
+    {
+        var system = new PositionEventSystem(contexts);
+        var destroyed = Game.CreateEntity();
+        destroyed.AddPositionListener(new Recorder(log, "destroyed"));
+        destroyed.AddPosition(new fp2(1, 1));
+        var other = Game.CreateEntity();
+        other.AddPositionListener(new Recorder(log, "other"));
+        other.AddPosition(new fp2(2, 2));
+        destroyed.Destroy();
+
+        // Nothing waiting for the run holds the destroyed object, so the next entity is made in it.
+        var anew = Game.CreateEntity();
+        Assert.Same(destroyed, anew);
+        anew.AddPositionListener(new Recorder(log, "anew"));
+        anew.AddPosition(new fp2(3, 3));
+
+        system.Execute();
+        system.Execute();
+
+        Assert.Equal(new[] { "other OnPosition (2, 2)", "anew OnPosition (3, 3)" }, log);
+    }
+
+    [Fact]
     public void A_destroyed_entity_gets_no_event()
     {
         var system = new ConstructedEventSystem(contexts);

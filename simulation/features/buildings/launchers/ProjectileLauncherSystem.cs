@@ -11,7 +11,7 @@ namespace Simulation.Features.Buildings.Launchers;
 /// south, west and east in that order, then the timer restarts. Health and the destroyed flag are not looked at, so
 /// a launcher that lost its last health in the previous tick still fires before it goes.
 /// </summary>
-public sealed class ProjectileLauncherSystem : ReactiveSystem<GameEntity>
+public sealed class ProjectileLauncherSystem : NotingReactiveSystem<GameEntity>
 {
     private static readonly ConstructionDirection[] VolleyOrder =
     [
@@ -22,12 +22,9 @@ public sealed class ProjectileLauncherSystem : ReactiveSystem<GameEntity>
     ];
 
     public ProjectileLauncherSystem(Contexts contexts)
-        : base(contexts.game)
+        : base(contexts.game, GameMatcher.TimerExpired, GroupEvent.Added)
     {
     }
-
-    protected override ICollector<GameEntity> GetTrigger(Context<GameEntity> context) =>
-        context.CreateCollector(GameMatcher.TimerExpired);
 
     protected override bool Filter(GameEntity entity) => entity.hasLauncher;
 

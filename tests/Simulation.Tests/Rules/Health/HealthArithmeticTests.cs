@@ -106,6 +106,38 @@ public sealed class HealthArithmeticTests : IDisposable
         Assert.False(entity.hasHealth);
     }
 
+    /// <summary>The clamp skips the decimals where they change nothing: it must give what they give, raw unit for raw unit.</summary>
+    [Fact]
+    public void TheClampGivesWhatTheDecimalsGiveForEdgeAndRandomValues()
+    {
+        long[] edges =
+        [
+            long.MinValue, long.MinValue + 1, -429_496_729_600L, -4_294_967_296L, -1L, 0L, 1L, 4_294_967_295L,
+            4_294_967_296L, 4_294_967_297L, 429_496_729_599L, 429_496_729_600L, 429_496_729_601L,
+            (long)int.MaxValue << 32, long.MaxValue - 1, long.MaxValue,
+        ];
+        long[] maxima = [0L, 4_294_967_296L, 429_496_729_600L, 429_496_729_601L, 1L, -4_294_967_296L, (long)int.MaxValue << 32, 2_147_483_648L];
+        var random = new Random(18);
+        var values = new List<long>(edges);
+        for (var k = 0; k < 20_000; k++)
+        {
+            // Whole values, values near the bounds and values anywhere.
+            values.Add((long)random.Next(-200, 200) << 32);
+            values.Add(429_496_729_600L + random.Next(-3, 4));
+            values.Add(random.NextInt64(long.MinValue, long.MaxValue));
+            values.Add(random.NextInt64(-1_000_000_000_000L, 1_000_000_000_000L));
+        }
+
+        foreach (var max in maxima)
+        {
+            foreach (var value in values)
+            {
+                var expected = EntityHealthExtensions.ClampThroughDecimal(fp.FromRaw(value), fp.FromRaw(max));
+                Assert.Equal(expected.RawValue, EntityHealthExtensions.Clamp(fp.FromRaw(value), fp.FromRaw(max)).RawValue);
+            }
+        }
+    }
+
     private static GameEntity Building(fp current, fp max)
     {
         var entity = Contexts.sharedInstance.game.CreateEntity();

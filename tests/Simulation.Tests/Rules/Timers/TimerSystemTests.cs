@@ -76,6 +76,21 @@ public sealed class TimerSystemTests : IDisposable
         collector.Deactivate();
     }
 
+    [Fact]
+    public void ATimerWithASubscriberOfItsOwnReplaceEventHearsEveryCountdown()
+    {
+        var heard = NewTimer(3);
+        var quiet = NewTimer(3);
+        var replaces = new List<int>();
+        heard.OnComponentReplaced += (_, index, _, next) => replaces.Add(((TimerComponent)next).TicksRemaining);
+
+        timers.Execute();
+        timers.Execute();
+
+        Assert.Equal([2, 1], replaces);
+        Assert.Equal((1, 1), (heard.timer.TicksRemaining, quiet.timer.TicksRemaining));
+    }
+
     private static GameEntity NewTimer(int ticks)
     {
         var entity = Contexts.sharedInstance.game.CreateEntity();
