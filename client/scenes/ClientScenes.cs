@@ -31,6 +31,7 @@ public static class ClientScenes
         });
         engine.Scenes.Register(ScenePaths.MainMenu, scene => MainMenuScene.Build(scene, scenes));
         engine.Scenes.Register(ScenePaths.Lobby, scene => LobbySceneLayout.Build(scene, menu, new SceneReference(ScenePaths.Round)));
+        engine.Scenes.Register(ScenePaths.RoomBrowser, scene => RoomBrowserScene.Build(scene, menu, lobby));
         engine.Scenes.Register(ScenePaths.Round, scene => RoundSceneLayout.Build(scene, round, menu));
         engine.Scenes.Register(ScenePaths.Store, scene => StoreScreen.Build(scene, menu, developerTools));
     }

@@ -37,7 +37,7 @@ public static class MainMenuScene
         screen.SessionScene = scenes.Round;
         screen.tutorialConfiguration = scenes.TutorialRound;
         screen.TutorialInstructor = scenes.TutorialInstructor?.Invoke();
-        BuildPlayCard(canvas, ui, screen);
+        BuildPlayCard(canvas, ui, screen, scenes.RoomBrowser);
         BuildWallet(canvas, ui);
 
         var settings = SettingsPaneLayout.Build(scene);
@@ -73,7 +73,7 @@ public static class MainMenuScene
             new Vector2(1400, 60), new Vector2(0, -334));
     }
 
-    static void BuildPlayCard(GameObject canvas, UiSprites ui, MainMenuScreen screen)
+    static void BuildPlayCard(GameObject canvas, UiSprites ui, MainMenuScreen screen, SceneReference roomBrowser)
     {
         var card = Kit.Panel(canvas, "Play Card", Color.White, Kit.Center, new Vector2(780, 520), new Vector2(0, -150)).GameObject;
         screen.startTutorialButton = MenuWidgets.Button(card, "Tutorial Button", "Tutorial", ui.PrimaryButton, Kit.Top, new Vector2(640, 130),
@@ -86,10 +86,9 @@ public static class MainMenuScene
             new Vector2(-70, -242), fontSize: 44);
         var browse = MenuWidgets.Button(card, "Browse Rooms Button", "Browse rooms", ui.NeutralButton, Kit.Top, new Vector2(640, 110),
             new Vector2(0, -378), fontSize: 42);
-        var soon = browse.GameObject.AddComponent<PresentModalOnClick>();
-        soon.modal = ModalTemplates.Notice("Room Browser Modal", "Public rooms will be listed here soon. Until then, join a friend's room with its game code.",
-            "OK", title: "Room browser coming soon");
-        browse.OnClick.Bind(soon, static p => p.PresentModal());
+        var browser = browse.GameObject.AddComponent<SceneChanger>();
+        browser.TargetScene = roomBrowser;
+        browse.OnClick.Bind(browser, static c => c.ChangeToScene());
     }
 
     static void BuildWallet(GameObject canvas, UiSprites ui)

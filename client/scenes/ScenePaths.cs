@@ -10,6 +10,9 @@ public static class ScenePaths
 
     public const string Round = "Scenes/Round";
 
+    /// <summary>The public rooms to join, and where rooms are created.</summary>
+    public const string RoomBrowser = "Scenes/RoomBrowser";
+
     /// <summary>Where a join lands: the treehouse where the room meets before its round.</summary>
     public const string Lobby = "Scenes/Lobby";
 

@@ -30,6 +30,8 @@ public sealed class RoundSounds
         ["Fanfare"] = Effect(1.4f, s => { int[] n = [67, 72, 76, 79]; for (var i = 0; i < n.Length; i++) s.Square(i * 0.14f, n[i], i == 3 ? 0.8f : 0.12f, 0.35f); s.Kick(0.42f, 0.4f); }),
         ["DrumHit"] = Effect(0.55f, s => { s.Kick(0, 0.9f); s.Sweep(0, 220, 140, 0.3f, 0.4f); }),
         ["LoadingTick"] = Effect(0.05f, s => s.Sweep(0, 2600, 2400, 0.02f, 0.3f)),
+        // The tick with the rest of its beat, to loop while players load.
+        ["LoadingLoop"] = Effect(0.8f, s => { s.Sweep(0, 2600, 2400, 0.02f, 0.3f); s.Sweep(0.4f, 2200, 2000, 0.02f, 0.15f); }),
         ["LeadGained"] = Effect(0.5f, s => { s.Pluck(0, 76, 0.3f, 0.5f); s.Pluck(0.1f, 83, 0.35f, 0.5f); }),
         ["LeadLost"] = Effect(0.5f, s => { s.Pluck(0, 76, 0.3f, 0.5f); s.Pluck(0.1f, 69, 0.35f, 0.5f); }),
         ["Threshold"] = Effect(1f, s => { s.Pluck(0, 88, 0.9f, 0.5f, brightness: 0.8f); s.Pluck(0, 95, 0.9f, 0.2f); }),

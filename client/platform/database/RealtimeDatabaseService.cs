@@ -12,4 +12,11 @@ public sealed class RealtimeDatabaseService : SingletonComponent<RealtimeDatabas
     public RealtimeDatabase Database { get; private set; } = null!;
 
     protected override void OnRegistered() => Database = new RealtimeDatabase(root, Engine.Log);
+
+    /// <summary>Reads the records at another root from now on (a test's server); what listened to the old one keeps it.</summary>
+    public void UseRoot(string databaseRoot)
+    {
+        root = databaseRoot;
+        Database = new RealtimeDatabase(root, Engine.Log);
+    }
 }

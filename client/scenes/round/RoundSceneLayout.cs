@@ -14,7 +14,7 @@ namespace Scenes;
 /// Builds the round scene: the ground, darkness, water and highlight maps and their generator, the pool of views and
 /// bursts, the team colours, the simulation's host with its designer values and local-actor service, the command
 /// issuer with the desktop keys, the camera, the glimmet reveal and vision effects, the HUD with its "Back"
-/// button and the joystick "Movement", and the modal takeover for the host's error modal. The round itself starts
+/// button and the joystick "Movement", the announcers and their bubbles, the loading heads, and the modal takeover for the host's error modal. The round itself starts
 /// when something configures the controller.
 /// </summary>
 public static class RoundSceneLayout
@@ -40,7 +40,8 @@ public static class RoundSceneLayout
         TeamColors.AddTo(scene, GameCatalog.For(engine).GetSetByCategory(GameCatalog.HatsCategory));
         var ground = Map(scene, "Ground", DrawOrder.TerrainLayer, 0);
         BuildWorld(scene, art, ground);
-        BuildController(scene, data, ground);
+        var controller = BuildController(scene, data, ground);
+        RoundAnnouncementsLayout.AddAnnouncers(scene, controller, data.AssetsFolder);
 
         var issuerObject = scene.CreateObject("Command Issuer");
         var issuer = issuerObject.AddComponent<SimulationCommandIssuer>();
@@ -56,6 +57,8 @@ public static class RoundSceneLayout
         var camera = BuildCamera(scene, ground);
         scene.CreateObject("Glimmet Reveal").AddComponent<GlimmetRevealEffects>();
         var canvas = BuildHud(scene, data, backScene);
+        RoundAnnouncementsLayout.AddDisplay(canvas);
+        RoundLoadingLayout.Build(scene);
         BuildGlimmetVision(scene, canvas, camera);
         ModalTemplates.AddTakeover(scene);
     }
@@ -102,7 +105,7 @@ public static class RoundSceneLayout
         Map(scene, "Highlight", "Default", DrawOrder.Highlight, AvatarPositionHighlighter.HighlightMapTag);
     }
 
-    private static void BuildController(Scene scene, RoundData data, Tilemap ground)
+    private static SimulationController BuildController(Scene scene, RoundData data, Tilemap ground)
     {
         var simulation = Inactive(scene, "Simulation");
         simulation.AddComponent<SceneLocalActorService>().PlayableTilemap = ground;
@@ -112,6 +115,7 @@ public static class RoundSceneLayout
         controller.scoringParameters = data.Tuning.ScoringParameters;
         controller.exceptionDuringSimulationModal = ModalTemplates.Notice("Simulation Error Modal", "Something went wrong in this round.", "OK");
         simulation.SetActive(true);
+        return controller;
     }
 
     private static CameraController BuildCamera(Scene scene, Tilemap ground)
@@ -151,6 +155,7 @@ public static class RoundSceneLayout
     {
         var go = canvas.CreateChild(AvatarMoverLocal.JoystickName, ui: true);
         go.RectTransform.Anchor(Vector2.Zero, new Vector2(360, 360), new Vector2(200, 200));
+        go.AddComponent<HideWhenSimulationEnds>();
         var stick = go.AddComponent<Joystick>();
         stick.Radius = 100;
         stick.Ring = Circle(go, "Ring", 220, Palette.Cream.WithAlpha(0.25f));

@@ -108,15 +108,14 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
-    public void Browse_rooms_says_the_room_browser_is_coming()
+    public void Browse_rooms_opens_the_room_browser_and_its_back_button_returns()
     {
         using var app = new MenuApp(_folder);
         app.Click("Browse Rooms Button");
-        var notice = Assert.Single(app.Modals());
-        Assert.Equal("Room browser coming soon", app.TextOf(notice, "Title"));
-        app.Click(notice.Transform.Find("Close Button")!.GameObject.GetComponent<Button>()!);
-        Assert.Empty(app.Modals());
-        Assert.Equal(ScenePaths.MainMenu, app.Engine.Scenes.ActiveScene.Path);
+        app.Until(() => app.Engine.Scenes.ActiveScene.Path == ScenePaths.RoomBrowser, "the room browser is up");
+        app.Step();
+        app.Click("Back Button");
+        app.Until(() => app.Engine.Scenes.ActiveScene.Path == ScenePaths.MainMenu, "the main menu is back");
     }
 
     [Fact]

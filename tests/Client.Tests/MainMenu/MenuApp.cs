@@ -23,7 +23,8 @@ public sealed class MenuApp : IDisposable
     readonly Stopwatch _clock = Stopwatch.StartNew();
     TimeSpan _last;
 
-    public MenuApp(string folder, string? functionsUrl = null, string? preferencesFile = null, string? platformName = null)
+    public MenuApp(string folder, string? functionsUrl = null, string? preferencesFile = null, string? platformName = null, TimeProvider? clock = null,
+        Action<GameEngine>? beforeStart = null)
     {
         Urls = new RecordingUrlLauncher();
         _host = new HeadlessHost(new EngineOptions
@@ -35,7 +36,9 @@ public sealed class MenuApp : IDisposable
                 : new PlatformInfo { PersistentDataPath = folder, PlatformName = platformName },
             UrlLauncher = Urls,
             Preferences = preferencesFile is null ? null : log => new FilePreferences(preferencesFile, log),
+            Clock = clock ?? TimeProvider.System,
         });
+        beforeStart?.Invoke(Engine);
         ClientScenes.Start(Engine, RoundData.Load(RoundData.ShippedFolder));
         if (functionsUrl is not null) VelstrandFunctions.instance.urlRoot = functionsUrl;
         Until(() => Engine.Scenes.ActiveScene.Path == ScenePaths.MainMenu, "the main menu is up");
@@ -93,6 +96,8 @@ public sealed class MenuApp : IDisposable
     /// <summary>Presses and releases the pointer over a screen-canvas element, as laid out in the last frame.</summary>
     public void Click(UIElement element)
     {
+        // Frames run in real time here, so a pane still sliding in would carry its button away between press and release.
+        UntilStill(element);
         Input.MoveMouse(_host.ScreenCenterOf(element));
         Input.MouseDown();
         Step();
@@ -101,6 +106,19 @@ public sealed class MenuApp : IDisposable
     }
 
     public void Click(string name) => Click(Get<Selectable>(name));
+
+    void UntilStill(UIElement element)
+    {
+        var start = _clock.Elapsed;
+        var where = _host.ScreenCenterOf(element);
+        for (var still = 0; still < 2 && _clock.Elapsed - start < Hung;)
+        {
+            Step();
+            var now = _host.ScreenCenterOf(element);
+            still = now == where ? still + 1 : 0;
+            where = now;
+        }
+    }
 
     /// <summary>Presses and releases the pointer at a point of an element's own space (a dropdown's open list).</summary>
     public void ClickAt(UIElement element, System.Numerics.Vector2 local)

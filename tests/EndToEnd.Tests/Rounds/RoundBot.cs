@@ -94,6 +94,11 @@ public sealed class RoundBot : IDisposable
         .Select(view => string.Create(CultureInfo.InvariantCulture, $"{view.ActorId}:{view.NonDeterministicPosition.X:F2},{view.NonDeterministicPosition.Y:F2}"))
         .ToArray());
 
+    /// <summary>The announcement requests of this client's round so far, as "key:subject team".</summary>
+    public string[] Announcements => Do(() => global::Contexts.sharedInstance.announcement.GetEntities()
+        .Select(e => e.announcementAsset.AssetKey + ":" + (e.hasSubjectTeam ? e.subjectTeam.Value.ToString() : "-"))
+        .ToArray());
+
     /// <summary>The Move commands this client has sent.</summary>
     public int MovesSent => connection?.MovesSent ?? 0;
 

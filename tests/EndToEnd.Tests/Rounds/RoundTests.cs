@@ -139,4 +139,28 @@ public sealed class RoundTests
             Assert.Empty((string[])player.Errors);
         }
     }
+
+    [Fact]
+    public void Three_players_with_the_games_own_round_scene_and_its_announcers_stay_in_lockstep()
+    {
+        using var world = new RoundWorld(frameIntervalMs: 5);
+        dynamic[] players = [world.AddBot("Ada", Shipped, 1), world.AddBot("Bo", Shipped, 2), world.AddBot("Cy", Shipped, 3)];
+        foreach (var player in players)
+        {
+            player.UseViews = true;
+        }
+
+        world.PlayRound(players);
+        world.Until(() => players.All(p => (int)p.LastTick >= 600), "600 ticks are played");
+
+        int common = players.Min(p => (int)p.LastTick);
+        foreach (var player in players)
+        {
+            Assert.Equal(((string[])players[0].TickChecksums).Take(common), ((string[])player.TickChecksums).Take(common));
+            Assert.Equal(0, (int)player.DesyncMessages);
+            Assert.Empty((string[])player.Errors);
+            // The clock's first mark comes on the first tick, to every client alike.
+            Assert.Contains("TimeRemaining:-", (string[])player.Announcements);
+        }
+    }
 }
