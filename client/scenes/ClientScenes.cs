@@ -30,9 +30,13 @@ public static class ClientScenes
                 if (root.GetComponent<SceneController>() is { } controller) controller.InitialScene = new SceneReference(initialScene);
         });
         engine.Scenes.Register(ScenePaths.MainMenu, scene => MainMenuScene.Build(scene, scenes));
-        engine.Scenes.Register(ScenePaths.Lobby, scene => LobbySceneLayout.Build(scene, menu, new SceneReference(ScenePaths.Round)));
+        engine.Scenes.Register(ScenePaths.Lobby, scene => LobbySocialLayout.Build(scene, LobbySceneLayout.Build(scene, menu, new SceneReference(ScenePaths.Round))));
         engine.Scenes.Register(ScenePaths.RoomBrowser, scene => RoomBrowserScene.Build(scene, menu, lobby));
-        engine.Scenes.Register(ScenePaths.Round, scene => RoundSceneLayout.Build(scene, round, menu));
+        engine.Scenes.Register(ScenePaths.Round, scene =>
+        {
+            RoundSceneLayout.Build(scene, round, menu);
+            RoundSocialLayout.Build(scene);
+        });
         engine.Scenes.Register(ScenePaths.Store, scene => StoreScreen.Build(scene, menu, developerTools));
     }
 

@@ -19,6 +19,9 @@ public sealed class LobbyAvatar : Component, IAvatarPositionProvider
 
     protected override void OnCreated() => avatarRenderer = GetComponent<AvatarRenderer>();
 
+    /// <summary>From its first frame the pig shows its actor's emotes.</summary>
+    protected override void Start() => GetComponent<AvatarEmoteUpdater>()?.UseFor(actorId, gameTeam);
+
     /// <summary>Binds the pig to <paramref name="newActor"/>: its colour, hat, name, the host's crown and the ad bubble.</summary>
     public void SetActorData(RoomActor newActor, bool isHost)
     {
@@ -32,5 +35,6 @@ public sealed class LobbyAvatar : Component, IAvatarPositionProvider
             renderer.SetIsWatchingAd(newActor.IsWatchingAd);
         }
         gameTeam = newActor.Team;
+        GetComponent<AvatarEmoteUpdater>()?.UpdateGameTeam(newActor.Team);
     }
 }

@@ -78,6 +78,7 @@ public static class RoundViewTemplates
         // The soft square of an empty cell lets a bomb under it show through.
         highlighter.tileHighlightEmpty = new Tile { Name = "HighlightEmpty", Sprite = art.HighlightEmpty, Color = Color.White.WithAlpha(0.55f) };
         root.AddComponent<AvatarDarknessRevealer>();
+        EmoteTemplates.AddToRoundAvatar(root);
         return root;
     }
 

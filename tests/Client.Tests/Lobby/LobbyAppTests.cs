@@ -149,6 +149,8 @@ public sealed class LobbyAppTests(ServerFixture fixture) : IClassFixture<ServerF
         Host(host);
         host.Do(() => { host.Engine.FindObjectsByType<PresentablePane>(includeInactive: true).Single(p => p.Name == "Hat Pane").Show(); return 0; });
         host.Step();
+        // The pane pops in over a quarter of a second of wall time; a click lands where its cells stand once it has settled.
+        host.Until(() => host.Do(() => host.Object("Hat Pane").Transform.Find("Panel")!.LocalScale.X == 1f), "the hat pane has popped in");
 
         host.Click(host.Do(() => Cell(host, "Beanie").button!));
         host.Until(() => Client(host).LocalActor.CurrentValue?.AvatarHat == "Beanie", "the free beanie goes on");
