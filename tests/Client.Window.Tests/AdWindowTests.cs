@@ -4,7 +4,11 @@ using static Window.Testing.Pixels;
 
 namespace Client.Window.Tests;
 
-/// <summary>The lobby's rewarded ad in a real window: the stand-in's overlay counting down, then the gem modal.</summary>
+/// <summary>
+/// The lobby's rewarded ad in a real window: the stand-in's overlay counting down, then the gem modal. Its lobby plays on
+/// the embedded server's port, so it runs with the other windows that do.
+/// </summary>
+[Collection(EmbeddedServerWindows.Name)]
 public class AdWindowTests
 {
     static readonly System.Reflection.Assembly ClientProgram = typeof(global::Client.Program).Assembly;
