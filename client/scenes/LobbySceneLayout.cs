@@ -190,6 +190,7 @@ public static class LobbySceneLayout
         screen.startButton = start;
         screen.startButtonText = start.GameObject.GetComponentInChildren<Text>(includeInactive: true);
         start.GameObject.SetActive(false);
+        AdsSceneLayout.AddWatchAdButton(hud, art);
         go.SetActive(true);
         return screen;
     }

@@ -43,6 +43,7 @@ public static class PersistentScene
         scene.CreateObject("Geo Region Manager").AddComponent<GeoRegionManager>();
         BuildGameServerClient(scene, initialScene, lobbyScene);
         scene.CreateObject("Realtime Database").AddComponent<RealtimeDatabaseService>();
+        AdsSceneLayout.AddTo(scene);
         scene.CreateObject("Scene Controller").AddComponent<SceneController>().InitialScene = initialScene;
         var watch = scene.CreateObject("Listen Server Watch").AddComponent<ListenServerWatch>();
         watch.MainMenuScene = initialScene;
