@@ -144,10 +144,7 @@ public static class BrowserWindow
             }
         }
 
-        public void Dispose()
-        {
-            _listener.Stop();
-            _listener.Close();
-        }
+        // Close alone: after Stop, Close looks the endpoint up again and may bind the port anew.
+        public void Dispose() => _listener.Close();
     }
 }

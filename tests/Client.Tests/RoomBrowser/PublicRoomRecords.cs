@@ -130,9 +130,7 @@ public sealed class PublicRoomRecords : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        _listener.Stop();
-        _listener.Close();
-    }
+    // Close alone: after Stop, the managed listener's Close looks its endpoint up again, binding the port anew, and
+    // fails when another test has taken that port meanwhile.
+    public void Dispose() => _listener.Close();
 }
