@@ -36,11 +36,11 @@ public static class AdsSceneLayout
         return manager;
     }
 
-    /// <summary>The host's "Watch ad" button, bottom right above the start button.</summary>
+    /// <summary>The host's "Watch ad" button, bottom right above the start button and the emote menu.</summary>
     public static ShowRewardedAd AddWatchAdButton(GameObject hud, ArtKit art)
     {
         var button = MenuWidgets.Button(hud, "Watch Ad Button", ShowRewardedAd.WatchAdLabel, art.Ui.PrimaryButton, Kit.BottomRight,
-            new Vector2(380, 110), new Vector2(-40, 190), fontSize: 40);
+            new Vector2(380, 110), new Vector2(-40, 360), fontSize: 40);
         var go = button.GameObject;
         // Only tells who hosts: the watch-ad button decides its own interactability, which also waits for a loaded ad.
         var hostOnly = go.AddComponent<HostOnlyButton>();
