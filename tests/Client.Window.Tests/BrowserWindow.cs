@@ -56,20 +56,7 @@ public static class BrowserWindow
         return host.Graphics.ScreenshotSaved;
     }
 
-    static bool RunUntil(RaylibHost host, Func<bool> condition)
-    {
-        for (var frame = 0; frame < 1200; frame++)
-        {
-            using (host.Engine.Enter())
-                if (condition()) return true;
-            host.RunFrames(1, WindowTest.FrameTime);
-        }
-        return false;
-    }
+    static bool RunUntil(RaylibHost host, Func<bool> condition) => WindowTest.RunUntil(host, condition, maxFrames: 1200);
 
-    static int Fail(string why)
-    {
-        Console.Error.WriteLine(why);
-        return 1;
-    }
+    static int Fail(string why) => WindowTest.Fail(why);
 }

@@ -8,6 +8,7 @@ using Networking;
 using Scenes;
 using Server.Hosting;
 using Server.Switches;
+using Window.Testing;
 
 namespace Client.Window.Tests;
 
@@ -118,22 +119,7 @@ public static class MenuWindow
         return host.Graphics.ScreenshotSaved;
     }
 
-    static bool RunUntil(RaylibHost host, Func<bool> condition)
-    {
-        for (var frame = 0; frame < 600; frame++)
-        {
-            using (host.Engine.Enter())
-            {
-                if (condition()) return true;
-            }
-            host.RunFrames(1, FrameTime);
-        }
-        return false;
-    }
+    static bool RunUntil(RaylibHost host, Func<bool> condition) => WindowTest.RunUntil(host, condition, maxFrames: 600);
 
-    static int Fail(string why)
-    {
-        Console.Error.WriteLine(why);
-        return 1;
-    }
+    static int Fail(string why) => WindowTest.Fail(why);
 }

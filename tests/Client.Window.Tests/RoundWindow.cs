@@ -4,6 +4,7 @@ using Engine.RaylibBackend;
 using Engine.Tasks;
 using SceneInterop;
 using Scenes;
+using Window.Testing;
 
 namespace Client.Window.Tests;
 
@@ -52,22 +53,7 @@ public static class RoundWindow
         }
     }
 
-    static bool RunUntil(RaylibHost host, Func<bool> condition)
-    {
-        for (var frame = 0; frame < 200; frame++)
-        {
-            using (host.Engine.Enter())
-            {
-                if (condition()) return true;
-            }
-            host.RunFrames(1, FrameTime);
-        }
-        return false;
-    }
+    static bool RunUntil(RaylibHost host, Func<bool> condition) => WindowTest.RunUntil(host, condition, maxFrames: 200);
 
-    static int Fail(string why)
-    {
-        Console.Error.WriteLine(why);
-        return 1;
-    }
+    static int Fail(string why) => WindowTest.Fail(why);
 }

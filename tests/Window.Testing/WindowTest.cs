@@ -127,6 +127,30 @@ public static class WindowTest
         return host.Graphics.ScreenshotSaved;
     }
 
+    /// <summary>
+    /// Runs the host a frame at a time until <paramref name="condition"/> holds (asked with the engine current), for at
+    /// most <paramref name="maxFrames"/> frames; whether it came to hold.
+    /// </summary>
+    public static bool RunUntil(RaylibHost host, Func<bool> condition, int maxFrames)
+    {
+        for (var frame = 0; frame < maxFrames; frame++)
+        {
+            using (host.Engine.Enter())
+            {
+                if (condition()) return true;
+            }
+            host.RunFrames(1, FrameTime);
+        }
+        return false;
+    }
+
+    /// <summary>A window scene's failure: the reason on standard error (which the test shows) and exit code 1.</summary>
+    public static int Fail(string why)
+    {
+        Console.Error.WriteLine(why);
+        return 1;
+    }
+
     static WindowRun Start(Assembly assembly, string[] arguments, string folder, TimeSpan timeOut)
     {
         var dotnet = Environment.ProcessPath is { } path && Path.GetFileNameWithoutExtension(path) == "dotnet" ? path : "dotnet";
