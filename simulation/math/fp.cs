@@ -1,6 +1,8 @@
 // The simulation's number types are spelled like the built-in numeric keywords on purpose.
 #pragma warning disable CS8981
 
+using System.Runtime.CompilerServices;
+
 namespace FixedMath;
 
 /// <summary>
@@ -44,6 +46,9 @@ public readonly partial struct fp : IEquatable<fp>, IComparable<fp>
             (numerator < 0) != (denominator < 0));
     }
 
+    // The arithmetic is marked for inlining: a system's loop inlines so much entity code that the JIT's inlining budget
+    // runs out before it reaches these, and a call per operation is most of the cost of a small one.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static fp operator +(fp a, fp b)
     {
         long sum = unchecked(a.RawValue + b.RawValue);
@@ -56,6 +61,7 @@ public readonly partial struct fp : IEquatable<fp>, IComparable<fp>
         return new fp(sum);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static fp operator -(fp a, fp b)
     {
         long difference = unchecked(a.RawValue - b.RawValue);
@@ -67,9 +73,11 @@ public readonly partial struct fp : IEquatable<fp>, IComparable<fp>
         return new fp(difference);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static fp operator -(fp value) => value.RawValue == long.MinValue ? MaxValue : new fp(-value.RawValue);
 
     /// <summary>Floors the exact 128-bit product (toward negative infinity) and saturates.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static fp operator *(fp a, fp b)
     {
         // The 128-bit product as two halves: shifted right by 32 bits it fits a long exactly when the high half
@@ -115,6 +123,7 @@ public readonly partial struct fp : IEquatable<fp>, IComparable<fp>
         (value.RawValue & FractionMask) == 0 ? value : Floor(value) + One;
 
     /// <summary>Nearest whole number, halves to the even neighbour; saturates at <see cref="MaxValue"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static fp Round(fp value)
     {
         long fraction = value.RawValue & FractionMask;
