@@ -289,7 +289,7 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
         var owners = entity.retainCount;
         for (var position = 0; position < owners; position++)
         {
-            if (entity.IsGroupAt(position) && Unsafe.As<Group<TEntity>>(entity.OwnerAt(position)).hasSubscribers)
+            if (entity.IsGroupAt(position) && Unsafe.As<Group<TEntity>>(entity.OwnerAt(position)).hearsRemoved)
             {
                 return false;
             }

@@ -12,7 +12,8 @@ internal interface IEntityOwner
     void EntityReleased(Entity entity);
 
     /// <summary>
-    /// When no group that holds the entity has a subscriber, takes it out of all of them and returns true; otherwise
+    /// When no group that holds the entity has a subscriber to members leaving, takes it out of all of them and
+    /// returns true (a destroyed entity joins no group, so nobody else would be told anything); otherwise
     /// changes nothing and returns false, and the entity's components go one by one with their notifications.
     /// </summary>
     bool TryLeaveGroupsQuietly(Entity entity);

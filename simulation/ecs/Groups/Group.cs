@@ -91,6 +91,12 @@ internal sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
     /// <summary>Whether any handler listens to one of the group's events.</summary>
     internal bool hasSubscribers { get; private set; }
 
+    /// <summary>
+    /// Whether any handler listens to members leaving. A destroyed entity only leaves its groups, never joins one,
+    /// so this alone decides whether its destruction can be heard.
+    /// </summary>
+    internal bool hearsRemoved => _onEntityRemoved != null;
+
     public int count => _entities.Count;
 
     /// <summary>Changes whenever the membership changes, never to a value it had before.</summary>

@@ -15,15 +15,24 @@ public class MembershipRecordTests
         var quiet = new TestContext();
         var heard = new TestContext();
         heard.GetGroup(AllOf(B)).OnEntityRemoved += (_, _, _, _) => { };
-        foreach (var context in new[] { quiet, heard })
+
+        // Destruction only takes members out: subscribers to joins and replaces have nothing to hear.
+        var joinsHeard = new TestContext();
+        var joinsAndReplaces = 0;
+        joinsHeard.GetGroup(AllOf(B)).OnEntityAdded += (_, _, _, _) => joinsAndReplaces++;
+        joinsHeard.GetGroup(AnyOf(A, B)).OnEntityUpdated += (_, _, _, _, _) => joinsAndReplaces++;
+        foreach (var context in new[] { quiet, heard, joinsHeard })
         {
             var first = context.CreateEntity().With(A, 1).With(B, 2).WithLabel("x");
             var second = context.CreateEntity().With(A, 3);
             var groups = new[] { context.GetGroup(AllOf(A)), context.GetGroup(AllOf(B)), context.GetGroup(AnyOf(A, B)), context.GetGroup(AllOf(Label)) };
             var components = new[] { first.GetComponent(A), first.GetComponent(B), first.GetComponent(Label) };
 
+            var joinsAndReplacesBefore = joinsAndReplaces;
+
             first.Destroy();
 
+            Assert.Equal(joinsAndReplacesBefore, joinsAndReplaces);
             Assert.All(groups, group => Assert.False(group.ContainsEntity(first)));
             Assert.Equal([1, 0, 1, 0], groups.Select(group => group.count));
             Assert.False(first.HasComponent(A) || first.HasComponent(B) || first.HasComponent(Label));
