@@ -23,6 +23,9 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
     private readonly Group<TEntity>[]?[] _groupsForIndex;
     private readonly Dictionary<string, IEntityIndex> _entityIndices = new(StringComparer.Ordinal);
 
+    // The groups followed by entity indices that an entity being destroyed quietly has left.
+    private readonly List<Group<TEntity>> _indexedGroupsLeft = [];
+
     // Lookups name their index with the same string constant every time: comparing references
     // over these few entries comes before hashing the name.
     private string[] _entityIndexNames = [];
@@ -295,15 +298,26 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
             }
         }
 
-        // From the end: each release moves the last owner, one already passed, into the place it frees.
+        // From the end: each release moves the last owner, one already passed, into the place it frees. The indices
+        // are told afterwards, as their releases would move the owners too.
         var tEntity = Unsafe.As<TEntity>(entity);
         for (var position = owners - 1; position >= 0; position--)
         {
             if (entity.IsGroupAt(position))
             {
-                Unsafe.As<Group<TEntity>>(entity.OwnerAt(position)).LeaveQuietly(tEntity);
+                var group = Unsafe.As<Group<TEntity>>(entity.OwnerAt(position));
+                if (group.LeaveQuietly(tEntity))
+                {
+                    _indexedGroupsLeft.Add(group);
+                }
             }
         }
+
+        foreach (var group in _indexedGroupsLeft)
+        {
+            group.UnfileQuietly(tEntity);
+        }
+        _indexedGroupsLeft.Clear();
 
         return true;
     }

@@ -20,6 +20,10 @@ internal sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
     private GroupChanged<TEntity>? _onEntityAdded;
     private GroupChanged<TEntity>? _onEntityRemoved;
     private GroupUpdated<TEntity>? _onEntityUpdated;
+
+    // The entity indices' handlers among those of members leaving, which read only the component removed and change
+    // only their own index: when they are all there is, a destroyed member can be taken out of the indices directly.
+    private GroupChanged<TEntity>? _indexRemovedHandlers;
     private TEntity[]? _entitiesCache;
     private TEntity? _singleEntityCache;
 
@@ -92,10 +96,10 @@ internal sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
     internal bool hasSubscribers { get; private set; }
 
     /// <summary>
-    /// Whether any handler listens to members leaving. A destroyed entity only leaves its groups, never joins one,
-    /// so this alone decides whether its destruction can be heard.
+    /// Whether any handler other than an entity index's listens to members leaving. A destroyed entity only leaves its
+    /// groups, never joins one, so this alone decides whether its destruction can be heard.
     /// </summary>
-    internal bool hearsRemoved => _onEntityRemoved != null;
+    internal bool hearsRemoved { get; private set; }
 
     public int count => _entities.Count;
 
@@ -208,8 +212,40 @@ internal sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
     /// <summary>Second phase of a component added or removed, when <see cref="HandleEntity"/> said the entity left.</summary>
     internal void RaiseRemoved(TEntity entity, int index, IComponent component) => _onEntityRemoved?.Invoke(this, entity, index, component);
 
-    /// <summary>Takes a member out without events: its context destroys it and nobody listens to this group.</summary>
-    internal void LeaveQuietly(TEntity entity) => Leave(entity);
+    /// <summary>
+    /// Takes a member out without events: its context destroys it and nobody but entity indices listens to this group.
+    /// Returns whether indices follow the group, to be told with <see cref="UnfileQuietly"/>.
+    /// </summary>
+    internal bool LeaveQuietly(TEntity entity)
+    {
+        Leave(entity);
+        return _indexRemovedHandlers != null;
+    }
+
+    /// <summary>
+    /// Tells the entity indices that follow the group of a destroyed member that left it quietly, before its
+    /// components are pooled: what its removal event would have told them.
+    /// </summary>
+    internal void UnfileQuietly(TEntity entity)
+    {
+        var index = matcher.indices[0];
+        _indexRemovedHandlers?.Invoke(this, entity, index, entity.ComponentAt(index));
+    }
+
+    /// <summary>Subscribes an entity index's handler to members leaving, marked as one that may be called directly.</summary>
+    internal void AddIndexRemovedHandler(GroupChanged<TEntity> handler)
+    {
+        _onEntityRemoved += handler;
+        _indexRemovedHandlers += handler;
+        RefreshSubscribers();
+    }
+
+    internal void RemoveIndexRemovedHandler(GroupChanged<TEntity> handler)
+    {
+        _onEntityRemoved -= handler;
+        _indexRemovedHandlers -= handler;
+        RefreshSubscribers();
+    }
 
     /// <summary>A component replaced on a member: removed, added and updated, membership unchanged.</summary>
     internal void UpdateEntity(TEntity entity, int index, IComponent previousComponent, IComponent newComponent)
@@ -263,8 +299,13 @@ internal sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
         return mask;
     }
 
-    private void RefreshSubscribers() =>
+    private void RefreshSubscribers()
+    {
         hasSubscribers = _onEntityAdded != null || _onEntityRemoved != null || _onEntityUpdated != null;
+
+        // Equal only when the handlers are the indices' alone, in the same order.
+        hearsRemoved = _onEntityRemoved != null && !_onEntityRemoved.Equals(_indexRemovedHandlers);
+    }
 
     private bool Join(TEntity entity)
     {

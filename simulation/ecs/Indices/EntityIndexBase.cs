@@ -54,7 +54,14 @@ public abstract class EntityIndexBase<TEntity, TKey> : IEntityIndex where TEntit
 
         _isActive = true;
         _group.OnEntityAdded += _onEntityAdded;
-        _group.OnEntityRemoved += _onEntityRemoved;
+        if (_group is Group<TEntity> ours)
+        {
+            ours.AddIndexRemovedHandler(_onEntityRemoved);
+        }
+        else
+        {
+            _group.OnEntityRemoved += _onEntityRemoved;
+        }
         foreach (var entity in _group)
         {
             File(KeyOf(entity, entity.GetComponent(_componentIndex)), entity);
@@ -70,7 +77,14 @@ public abstract class EntityIndexBase<TEntity, TKey> : IEntityIndex where TEntit
 
         _isActive = false;
         _group.OnEntityAdded -= _onEntityAdded;
-        _group.OnEntityRemoved -= _onEntityRemoved;
+        if (_group is Group<TEntity> ours)
+        {
+            ours.RemoveIndexRemovedHandler(_onEntityRemoved);
+        }
+        else
+        {
+            _group.OnEntityRemoved -= _onEntityRemoved;
+        }
         UnfileAll();
     }
 

@@ -49,6 +49,35 @@ public class MembershipRecordTests
     }
 
     [Fact]
+    public void A_destroyed_entity_that_only_indices_hear_leaves_them_as_a_heard_one_does()
+    {
+        var results = new List<string>();
+        foreach (var heard in new[] { false, true })
+        {
+            var context = new TestContext();
+            var byB = new EntityIndex<TestEntity, int>("ByB", context.GetGroup(AllOf(B)), (_, c) => ((ValueComponent)c).value);
+            var byLabel = new PrimaryEntityIndex<TestEntity, string>("ByLabel", context.GetGroup(AllOf(Label)), (_, c) => ((LabelComponent)c).value!);
+            if (heard)
+            {
+                context.GetGroup(AllOf(A)).OnEntityRemoved += (_, _, _, _) => { };
+            }
+
+            var entities = Enumerable.Range(0, 4).Select(k => context.CreateEntity().With(A).With(B, k % 2).WithLabel("e" + k)).ToArray();
+            entities[0].Destroy();
+            entities[2].Destroy();
+            var reused = context.CreateEntity().With(B, 0).WithLabel("e0");
+
+            Assert.Same(entities[2], reused);
+            Assert.Equal(0, entities[0].retainCount);
+            Assert.Null(byLabel.GetEntity("e2"));
+            Assert.Same(reused, byLabel.GetEntity("e0"));
+            results.Add(string.Join(" ", byB.GetEntities(0).Concat(byB.GetEntities(1)).Select(e => e.creationIndex)));
+        }
+
+        Assert.Equal(["4 1 3", "4 1 3"], results);
+    }
+
+    [Fact]
     public void A_destroyed_entity_in_a_heard_group_tells_every_removal_in_ascending_index()
     {
         var context = new TestContext();
