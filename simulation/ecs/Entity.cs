@@ -77,6 +77,9 @@ public class Entity
         Reactivate(creationIndex);
     }
 
+    // Adding and replacing stay calls: inlined, with the groups' handling that the JIT inlines into them in turn, they
+    // would fill every rule that adds a flag and use up the inlining budget its own loop needs.
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public void AddComponent(int index, IComponent component)
     {
         ArgumentNullException.ThrowIfNull(component);
@@ -560,6 +563,7 @@ public class Entity
         DropCaches();
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void Replace(int index, IComponent? replacement)
     {
         var previous = _components[index].Value!;
