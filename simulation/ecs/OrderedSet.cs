@@ -391,6 +391,8 @@ public sealed class OrderedSet<T> : IReadOnlyCollection<T> where T : class
 
         readonly object IEnumerator.Current => Current;
 
+        // Inlined into the walks, which often visit only a member or two: a call would cost more than the step.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public bool MoveNext()
         {
             if (_version != _set._version)

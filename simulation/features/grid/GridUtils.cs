@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using FixedMath;
 using Simulation.Features.Buildings;
 
@@ -18,8 +19,10 @@ public static class GridUtils
 
     /// <summary>
     /// Inside a cell this is the floor of each coordinate; a position exactly on a border belongs to the even one of
-    /// the two cells, because the shifted coordinate is rounded half to even.
+    /// the two cells, because the shifted coordinate is rounded half to even. Inlined: it runs for every flying
+    /// projectile in every tick.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Cell PositionToCell(fp2 position)
     {
         var shifted = position - Offset;
