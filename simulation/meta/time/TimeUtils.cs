@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using FixedMath;
 
 namespace Simulation;
@@ -26,6 +27,8 @@ public static class TimeUtils
         }
     }
 
+    /// <summary>The seconds between two ticks; inlined, as every flying projectile asks it in every tick.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static fp SecondsElapsedBetween(int startTick, int endTick) =>
         fp.FromInt(unchecked(endTick - startTick)) * TickDuration;
 
