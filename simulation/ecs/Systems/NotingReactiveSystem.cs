@@ -14,8 +14,13 @@ namespace Simulation.Ecs;
 /// </remarks>
 public abstract class NotingReactiveSystem<TEntity> : IReactiveSystem where TEntity : Entity
 {
-    // Unique to one run for the life of the process: an entity marked with it has been taken in this run.
-    private static long s_lastRun;
+    private static int s_lastSystem;
+
+    // A run's number, which an entity taken in that run is marked with, is unique for the life of the process: the
+    // system's count of runs above its own number. Counting in the system itself spares every run an interlocked
+    // step on a shared counter.
+    private readonly long _system = (uint)Interlocked.Increment(ref s_lastSystem);
+    private long _runs;
 
     private readonly IGroup<TEntity> _group;
     private readonly GroupEvent _groupEvent;
@@ -77,7 +82,7 @@ public abstract class NotingReactiveSystem<TEntity> : IReactiveSystem where TEnt
         try
         {
             // Every filter runs before any entity is executed, as over a collector.
-            var run = Interlocked.Increment(ref s_lastRun);
+            var run = ++_runs << 32 | _system;
             foreach (var noted in _noted)
             {
                 var entity = noted.Entity;
