@@ -240,6 +240,7 @@ internal sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
         RefreshSubscribers();
     }
 
+    /// <summary>Takes back a handler that <see cref="AddIndexRemovedHandler"/> subscribed.</summary>
     internal void RemoveIndexRemovedHandler(GroupChanged<TEntity> handler)
     {
         _onEntityRemoved -= handler;
