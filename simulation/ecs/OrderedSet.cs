@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace Simulation.Ecs;
@@ -42,6 +43,16 @@ public sealed class OrderedSet<T> : IReadOnlyCollection<T> where T : class
 
     public OrderedSet()
     {
+    }
+
+    /// <summary>A set with room for <paramref name="capacity"/> members before it first grows.</summary>
+    public OrderedSet(int capacity)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(capacity);
+        if (capacity > 0)
+        {
+            Grow(capacity);
+        }
     }
 
     /// <summary>A set of entities whose membership <paramref name="owner"/> records in them as it retains them.</summary>
@@ -125,7 +136,7 @@ public sealed class OrderedSet<T> : IReadOnlyCollection<T> where T : class
             {
                 return false;
             }
-            Grow();
+            Grow(_slots.Length == 0 ? InitialCapacity : _slots.Length * 2);
         }
 
         // One probe: it ends at the member or at the empty bucket where the new one goes.
@@ -343,9 +354,10 @@ public sealed class OrderedSet<T> : IReadOnlyCollection<T> where T : class
         buckets[bucket] = 0;
     }
 
-    private void Grow()
+    /// <summary>Room for <paramref name="capacity"/> members, rounded up to a power of two so that the buckets stay a mask apart.</summary>
+    private void Grow(int capacity)
     {
-        var capacity = _slots.Length == 0 ? InitialCapacity : _slots.Length * 2;
+        capacity = (int)BitOperations.RoundUpToPowerOf2((uint)capacity);
         Array.Resize(ref _slots, capacity);
         Array.Resize(ref _freeSlots, capacity);
         _buckets = new int[capacity * 2];
