@@ -35,6 +35,12 @@ public class Entity
     private IComponent[]? _componentsCache;
     private int[]? _componentIndicesCache;
 
+    // A fold of the components' hash codes that the state checksum worked out and left here, as the checksum's own
+    // two numbers: dropped with the other caches at every change of a component, and at a change in place that a
+    // rule notes. Most entities stand still from one checksum to the next. A factor of 0 means none is kept.
+    private int _keptFold;
+    private int _keptFoldFactor;
+
     // The context's own handlers, called before the public events' subscribers. Plain fields:
     // an event's thread-safe add costs a compare-exchange at every entity creation.
     private EntityComponentChanged? _contextComponentAddedOrRemoved;
@@ -72,8 +78,7 @@ public class Entity
         _componentCount = 0;
         _componentPools = componentPools;
         _contextInfo = contextInfo;
-        _componentsCache = null;
-        _componentIndicesCache = null;
+        DropCaches();
         Reactivate(creationIndex);
     }
 
@@ -171,6 +176,27 @@ public class Entity
 
     /// <summary>Bit <c>i % 64</c> of word <c>i / 64</c> is set while the entity has component <c>i</c>.</summary>
     public ulong ComponentMaskWord(int word) => word == 0 ? _componentMask0 : _componentMaskRest[word - 1];
+
+    /// <summary>The fold left by <see cref="KeepFold"/> since the components last changed, if any.</summary>
+    internal bool TryGetKeptFold(out int fold, out int factor)
+    {
+        fold = _keptFold;
+        factor = _keptFoldFactor;
+        return factor != 0;
+    }
+
+    /// <summary>Keeps a fold of the components until one of them changes; <paramref name="factor"/> is never 0.</summary>
+    internal void KeepFold(int fold, int factor)
+    {
+        _keptFold = fold;
+        _keptFoldFactor = factor;
+    }
+
+    /// <summary>
+    /// For a rule that changed a component's fields in place where nobody hears a replace: drops what was worked out
+    /// from the components, as a replace would.
+    /// </summary>
+    internal void NoteChangedInPlace() => DropCaches();
 
     /// <summary>The component at an index that <see cref="ComponentMaskWord"/> shows present.</summary>
     internal IComponent ComponentAt(int index) => _components[index].Value!;
@@ -566,7 +592,8 @@ public class Entity
         if (ReferenceEquals(previous, replacement))
         {
             // Still a change for groups and collectors, but the object stays in its slot:
-            // pooling it would hand it to a second entity.
+            // pooling it would hand it to a second entity. Its fields may have changed.
+            _keptFoldFactor = 0;
             _contextComponentReplaced?.Invoke(this, index, previous, previous);
             OnComponentReplaced?.Invoke(this, index, previous, previous);
             return;
@@ -605,6 +632,7 @@ public class Entity
     {
         _componentsCache = null;
         _componentIndicesCache = null;
+        _keptFoldFactor = 0;
     }
 
     // The throws live apart so that the checks stay small enough to be inlined into generated members.

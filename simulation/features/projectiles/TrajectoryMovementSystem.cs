@@ -36,6 +36,7 @@ public sealed class TrajectoryMovementSystem : IExecuteSystem
             }
 
             projectile.position.Value = position;
+            projectile.NoteChangedInPlace();
         }
     }
 }

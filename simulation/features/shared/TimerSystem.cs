@@ -36,6 +36,7 @@ public sealed class TimerSystem : IExecuteSystem
             else
             {
                 timer.TicksRemaining = ticksRemaining;
+                entity.NoteChangedInPlace();
             }
             entity.isTimerExpired = ticksRemaining == 0;
         }

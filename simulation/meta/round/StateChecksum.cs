@@ -1,4 +1,7 @@
+using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
+using Simulation.Ecs;
 
 namespace Simulation.Meta;
 
@@ -7,15 +10,35 @@ namespace Simulation.Meta;
 /// h = h * 31 + x from 17 with 32-bit wrap-around, entity by entity in the context's order and, within an entity,
 /// in ascending component index.
 /// </summary>
+/// <remarks>
+/// Folding an entity's k codes into h gives h * 31^k + f, where f is the fold of the same codes from 0: each entity
+/// keeps its f and 31^k until a component changes, and the walk touches only the entities for the ones that stand
+/// still. Wrap-around keeps the identity exact.
+/// </remarks>
 public static class StateChecksum
 {
+    // Bit i of word i / 64 is set when game component i enters the checksum.
+    private static readonly ulong[] HashableMask = MaskOf(GameComponentsLookup.componentTypes);
+
+    // 31^k with wrap-around, for k hashable components present.
+    private static readonly int[] Powers = PowersOf31(GameComponentsLookup.TotalComponents);
+
     /// <summary>Walks the live entities and, through the generated fold, the hashable components present; allocates nothing.</summary>
     public static int Calculate(GameContext game)
     {
         var hash = 17;
         foreach (var entity in game.liveEntities)
         {
-            hash = GameComponentsLookup.FoldNetworkHashCodes(hash, entity);
+            if (!entity.TryGetKeptFold(out var fold, out var factor))
+            {
+                fold = GameComponentsLookup.FoldNetworkHashCodes(0, entity);
+                factor = Powers[HashableCount(entity)];
+                entity.KeepFold(fold, factor);
+            }
+
+            CheckFold(entity, fold, factor);
+
+            hash = unchecked(hash * factor + fold);
         }
 
         return hash;
@@ -29,4 +52,55 @@ public static class StateChecksum
 
     /// <summary>The text of a checksum as the server compares it.</summary>
     public static string Text(int checksum) => checksum.ToString(CultureInfo.InvariantCulture);
+
+    private static int HashableCount(Entity entity)
+    {
+        var count = 0;
+        for (var word = 0; word < HashableMask.Length; word++)
+        {
+            count += BitOperations.PopCount(entity.ComponentMaskWord(word) & HashableMask[word]);
+        }
+
+        return count;
+    }
+
+    /// <summary>
+    /// Debug builds, the tests', fold every entity afresh too: a rule that changes a hashed field in place without
+    /// <see cref="Entity.NoteChangedInPlace"/> fails there instead of desynchronising a round.
+    /// </summary>
+    [Conditional("DEBUG")]
+    private static void CheckFold(GameEntity entity, int fold, int factor)
+    {
+        var fresh = GameComponentsLookup.FoldNetworkHashCodes(0, entity);
+        if (fresh != fold || unchecked(GameComponentsLookup.FoldNetworkHashCodes(1, entity) - fresh) != factor)
+        {
+            throw new InvalidOperationException("The checksum's kept fold of " + entity + " is stale: a component changed in place unnoted.");
+        }
+    }
+
+    private static ulong[] MaskOf(Type[] componentTypes)
+    {
+        var mask = new ulong[(componentTypes.Length + 63) >> 6];
+        for (var index = 0; index < componentTypes.Length; index++)
+        {
+            if (typeof(IHashableComponent).IsAssignableFrom(componentTypes[index]))
+            {
+                mask[index >> 6] |= 1UL << index;
+            }
+        }
+
+        return mask;
+    }
+
+    private static int[] PowersOf31(int count)
+    {
+        var powers = new int[count + 1];
+        powers[0] = 1;
+        for (var k = 1; k <= count; k++)
+        {
+            powers[k] = unchecked(powers[k - 1] * 31);
+        }
+
+        return powers;
+    }
 }

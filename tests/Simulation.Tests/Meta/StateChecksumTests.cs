@@ -54,6 +54,89 @@ public sealed class StateChecksumTests : IDisposable
     }
 
     [Theory]
+    [InlineData("add")]
+    [InlineData("remove")]
+    [InlineData("replace")]
+    [InlineData("replace with itself after a change in place")]
+    [InlineData("flag")]
+    [InlineData("timer counted down in place")]
+    [InlineData("position changed in place and noted")]
+    [InlineData("destroy")]
+    [InlineData("destroy and make again")]
+    public void EveryKindOfChangeMovesTheChecksumAsAFreshFoldDoes(string change)
+    {
+        var timers = new Simulation.Features.Shared.TimerSystem(Contexts.sharedInstance);
+        var still = Game.CreateEntity();
+        still.AddActorIdentity(3);
+        still.AddTimer(40);
+        var changed = Game.CreateEntity();
+        changed.AddActorIdentity(7);
+        changed.AddPosition(Position("1.5", "2.5"));
+        changed.AddTeamMembership(GameTeam.Red);
+        var last = Game.CreateEntity();
+        last.AddCell(new Simulation.Features.Buildings.Cell(2, 3));
+
+        // The first checksum leaves each entity's fold kept.
+        var before = StateChecksum.Calculate(Game);
+        Assert.Equal(Fresh(), before);
+
+        switch (change)
+        {
+            case "add":
+                changed.AddHealth(fp.FromInt(5), fp.FromInt(9));
+                break;
+            case "remove":
+                changed.RemoveTeamMembership();
+                break;
+            case "replace":
+                changed.ReplaceActorIdentity(8);
+                break;
+            case "replace with itself after a change in place":
+                var position = changed.position;
+                position.Value = Position("4", "2.5");
+                changed.ReplaceComponent(GameComponentsLookup.Position, position);
+                break;
+            case "flag":
+                changed.isDestroyed = true;
+                break;
+            case "timer counted down in place":
+                var timer = still.timer;
+                timers.Execute();
+                Assert.Same(timer, still.timer);
+                Assert.Equal(39, still.timer.TicksRemaining);
+                break;
+            case "position changed in place and noted":
+                changed.position.Value = Position("4", "2.5");
+                changed.NoteChangedInPlace();
+                break;
+            case "destroy":
+                changed.Destroy();
+                break;
+            case "destroy and make again":
+                changed.Destroy();
+                var again = Game.CreateEntity();
+                again.AddTeamMembership(GameTeam.Red);
+                Assert.Same(changed, again);
+                break;
+        }
+
+        var after = StateChecksum.Calculate(Game);
+        Assert.NotEqual(before, after);
+        Assert.Equal(Fresh(), after);
+        Assert.Equal(after, StateChecksum.Calculate(Game));
+
+        static int Fresh()
+        {
+            var hash = 17;
+            foreach (var entity in Game.GetEntities())
+            {
+                hash = GameComponentsLookup.FoldNetworkHashCodes(hash, entity);
+            }
+            return hash;
+        }
+    }
+
+    [Theory]
     [InlineData("sv-SE")]
     [InlineData("fi-FI")]
     [InlineData("ar-SA")]
