@@ -36,8 +36,9 @@ public class Entity
     private int[]? _componentIndicesCache;
 
     // A fold of the components' hash codes that the state checksum worked out and left here, as the checksum's own
-    // two numbers: dropped with the other caches at every change of a component, and at a change in place that a
-    // rule notes. Most entities stand still from one checksum to the next. A factor of 0 means none is kept.
+    // two numbers: dropped with the other caches at every change of a component; a rule that changes a component in
+    // place has the checksum move it. Most entities stand still from one checksum to the next. A factor of 0 means
+    // none is kept.
     private int _keptFold;
     private int _keptFoldFactor;
 
@@ -191,12 +192,6 @@ public class Entity
         _keptFold = fold;
         _keptFoldFactor = factor;
     }
-
-    /// <summary>
-    /// For a rule that changed a component's fields in place where nobody hears a replace: drops what was worked out
-    /// from the components, as a replace would.
-    /// </summary>
-    internal void NoteChangedInPlace() => DropCaches();
 
     /// <summary>The component at an index that <see cref="ComponentMaskWord"/> shows present.</summary>
     internal IComponent ComponentAt(int index) => _components[index].Value!;

@@ -45,6 +45,26 @@ public static class StateChecksum
     }
 
     /// <summary>
+    /// For a rule that changed a hashable component's fields in place, where nobody hears a replace: moves the
+    /// entity's kept fold by the change of the component's code, exactly as folding it afresh would.
+    /// </summary>
+    public static void NoteChangedInPlace(GameEntity entity, int index, int previousCode, int code)
+    {
+        if (entity.TryGetKeptFold(out var fold, out var factor))
+        {
+            // The code enters the fold times 31 to the number of hashable components folded after it.
+            var word = index >> 6;
+            var after = BitOperations.PopCount(entity.ComponentMaskWord(word) & HashableMask[word] & ~((2UL << (index & 63)) - 1));
+            for (var next = word + 1; next < HashableMask.Length; next++)
+            {
+                after += BitOperations.PopCount(entity.ComponentMaskWord(next) & HashableMask[next]);
+            }
+
+            entity.KeepFold(unchecked(fold + (code - previousCode) * Powers[after]), factor);
+        }
+    }
+
+    /// <summary>
     /// The checksum as the server compares it. Invariant culture: some cultures write the minus sign as U+2212,
     /// and the server compares text.
     /// </summary>
@@ -66,7 +86,7 @@ public static class StateChecksum
 
     /// <summary>
     /// Debug builds, the tests', fold every entity afresh too: a rule that changes a hashed field in place without
-    /// <see cref="Entity.NoteChangedInPlace"/> fails there instead of desynchronising a round.
+    /// <see cref="NoteChangedInPlace"/> fails there instead of desynchronising a round.
     /// </summary>
     [Conditional("DEBUG")]
     private static void CheckFold(GameEntity entity, int fold, int factor)

@@ -69,6 +69,7 @@ public sealed class StateChecksumTests : IDisposable
         var still = Game.CreateEntity();
         still.AddActorIdentity(3);
         still.AddTimer(40);
+        still.AddTeamMembership(GameTeam.Blue);
         var changed = Game.CreateEntity();
         changed.AddActorIdentity(7);
         changed.AddPosition(Position("1.5", "2.5"));
@@ -106,8 +107,9 @@ public sealed class StateChecksumTests : IDisposable
                 Assert.Equal(39, still.timer.TicksRemaining);
                 break;
             case "position changed in place and noted":
+                var previousCode = changed.position.GetNetworkHashCode();
                 changed.position.Value = Position("4", "2.5");
-                changed.NoteChangedInPlace();
+                StateChecksum.NoteChangedInPlace(changed, GameComponentsLookup.Position, previousCode, changed.position.GetNetworkHashCode());
                 break;
             case "destroy":
                 changed.Destroy();
