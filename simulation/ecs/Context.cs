@@ -128,6 +128,39 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
         }
     }
 
+    /// <summary>
+    /// Makes ready what <paramref name="count"/> more entities would allocate: spare entities, room in the context's
+    /// set and in each group's, and spare components at each of <paramref name="componentIndices"/>. For a context
+    /// that keeps what it makes, where every new entity would otherwise allocate; spares already there count.
+    /// </summary>
+    public void Reserve(int count, params int[] componentIndices)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        ArgumentNullException.ThrowIfNull(componentIndices);
+        while (_reusableEntities.Count < count)
+        {
+            var entity = _entityFactory();
+            entity.SetUp(totalComponents, _componentPools, contextInfo);
+            _reusableEntities.Push(entity);
+        }
+
+        _entities.EnsureCapacity(_entities.Count + count);
+        foreach (var group in _groups.Values)
+        {
+            group.Reserve(count);
+        }
+
+        foreach (var index in componentIndices)
+        {
+            var pool = _componentPools[index];
+            var type = contextInfo.componentTypes[index];
+            while (pool.Count < count && pool.Count < pool.MaxCount)
+            {
+                pool.Push((IComponent)Activator.CreateInstance(type)!);
+            }
+        }
+    }
+
     public void ResetCreationIndex() => _creationIndex = _startCreationIndex;
 
     public void ClearComponentPools()

@@ -65,6 +65,13 @@ public class Entity
 
     public void Initialize(int creationIndex, int totalComponents, ComponentPool[] componentPools, ContextInfo contextInfo)
     {
+        SetUp(totalComponents, componentPools, contextInfo);
+        Reactivate(creationIndex);
+    }
+
+    /// <summary>Gives the entity its empty slots, disabled until <see cref="Reactivate"/>: a spare that its context keeps ready.</summary>
+    internal void SetUp(int totalComponents, ComponentPool[] componentPools, ContextInfo contextInfo)
+    {
         ArgumentNullException.ThrowIfNull(componentPools);
         ArgumentNullException.ThrowIfNull(contextInfo);
         if (componentPools.Length != totalComponents)
@@ -80,7 +87,6 @@ public class Entity
         _componentPools = componentPools;
         _contextInfo = contextInfo;
         DropCaches();
-        Reactivate(creationIndex);
     }
 
     public void AddComponent(int index, IComponent component)

@@ -46,14 +46,7 @@ public sealed class OrderedSet<T> : IReadOnlyCollection<T> where T : class
     }
 
     /// <summary>A set with room for <paramref name="capacity"/> members before it first grows.</summary>
-    public OrderedSet(int capacity)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegative(capacity);
-        if (capacity > 0)
-        {
-            Grow(capacity);
-        }
-    }
+    public OrderedSet(int capacity) => EnsureCapacity(capacity);
 
     /// <summary>A set of entities whose membership <paramref name="owner"/> records in them as it retains them.</summary>
     internal OrderedSet(object owner)
@@ -69,6 +62,26 @@ public sealed class OrderedSet<T> : IReadOnlyCollection<T> where T : class
 
     /// <summary>Changes whenever the membership changes, never to a value it had before.</summary>
     internal int version => _version;
+
+    /// <summary>Makes room for <paramref name="capacity"/> members in all: adding up to that many allocates nothing.</summary>
+    public void EnsureCapacity(int capacity)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(capacity);
+        if (capacity <= _slots.Length)
+        {
+            return;
+        }
+
+        if (_owner != null)
+        {
+            // No lookup table; the vacated slots stay threaded through the slots they are in.
+            Array.Resize(ref _slots, (int)BitOperations.RoundUpToPowerOf2((uint)capacity));
+        }
+        else
+        {
+            Grow(capacity);
+        }
+    }
 
     public bool Contains(T item)
     {

@@ -90,6 +90,7 @@ public static class RoundSystemList
         {
             var itemSpawner = ItemSpawnerSystem.Instance;
             itemSpawner.SpawnRateMultiplier = setup.ItemSpawnRateMultiplier;
+            itemSpawner.PlannedTicks = setup.PlannedTicks;
             systems.Add(itemSpawner);
         }
 
