@@ -145,6 +145,8 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
         }
 
         _entities.EnsureCapacity(_entities.Count + count);
+
+        // In the table's order, which decides nothing here: each group only makes room.
         foreach (var group in _groups.Values)
         {
             group.Reserve(count);
