@@ -11,9 +11,9 @@ namespace Simulation.Meta;
 /// in ascending component index.
 /// </summary>
 /// <remarks>
-/// Folding an entity's k codes into h gives h * 31^k + f, where f is the fold of the same codes from 0: each entity
-/// keeps its f and 31^k until a component changes, and the walk touches only the entities for the ones that stand
-/// still. Wrap-around keeps the identity exact.
+/// Folding an entity's k codes into h gives h * 31^k + f, where f is the fold of the same codes from 0, exactly, since
+/// the arithmetic wraps around. Each entity keeps its f and 31^k until a component changes: for an entity that stands
+/// still, the walk reads those two numbers instead of its components.
 /// </remarks>
 public static class StateChecksum
 {
