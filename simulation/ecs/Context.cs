@@ -96,6 +96,9 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
     /// <summary>The live set of entities, walked in set order without a copy; changing it while walking is an error.</summary>
     internal OrderedSet<TEntity> liveEntities => _entities;
 
+    /// <summary>Numbers the state checksum keeps by slot of <see cref="liveEntities"/>.</summary>
+    internal KeptFolds keptFolds { get; } = new();
+
     public bool HasEntity(TEntity entity) => _entities.Contains(entity);
 
     public void DestroyAllEntities()

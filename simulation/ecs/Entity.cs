@@ -35,12 +35,11 @@ public class Entity
     private IComponent[]? _componentsCache;
     private int[]? _componentIndicesCache;
 
-    // A fold of the components' hash codes that the state checksum worked out and left here, as the checksum's own
-    // two numbers: dropped with the other caches at every change of a component; a rule that changes a component in
-    // place has the checksum move it. Most entities stand still from one checksum to the next. A factor of 0 means
-    // none is kept.
-    private int _keptFold;
-    private int _keptFoldFactor;
+    // The table and slot where the state checksum keeps its fold of the components, emptied with the other caches
+    // at every change of a component; a rule that changes a component in place has the checksum move the fold
+    // instead. Most entities stand still from one checksum to the next.
+    private KeptFolds? _keptFolds;
+    private int _keptFoldSlot;
 
     // The context's own handlers, called before the public events' subscribers. Plain fields:
     // an event's thread-safe add costs a compare-exchange at every entity creation.
@@ -184,19 +183,19 @@ public class Entity
     /// <summary>Bit <c>i % 64</c> of word <c>i / 64</c> is set while the entity has component <c>i</c>.</summary>
     public ulong ComponentMaskWord(int word) => word == 0 ? _componentMask0 : _componentMaskRest[word - 1];
 
-    /// <summary>The fold left by <see cref="KeepFold"/> since the components last changed, if any.</summary>
-    internal bool TryGetKeptFold(out int fold, out int factor)
+    /// <summary>Notes that <paramref name="table"/> keeps numbers of the components at <paramref name="slot"/>: the entity empties that entry at its next change.</summary>
+    internal void KeepFoldAt(KeptFolds table, int slot)
     {
-        fold = _keptFold;
-        factor = _keptFoldFactor;
-        return factor != 0;
+        _keptFolds = table;
+        _keptFoldSlot = slot;
     }
 
-    /// <summary>Keeps a fold of the components until one of them changes; <paramref name="factor"/> is never 0.</summary>
-    internal void KeepFold(int fold, int factor)
+    /// <summary>The table and slot that keep numbers of the components, if any.</summary>
+    internal bool TryGetKeptFoldSlot([NotNullWhen(true)] out KeptFolds? table, out int slot)
     {
-        _keptFold = fold;
-        _keptFoldFactor = factor;
+        table = _keptFolds;
+        slot = _keptFoldSlot;
+        return table != null;
     }
 
     /// <summary>The component at an index that <see cref="ComponentMaskWord"/> shows present.</summary>
@@ -531,6 +530,9 @@ public class Entity
     internal void InternalDestroy()
     {
         isEnabled = false;
+
+        // Its slot goes to the next entity made: even one without components must leave nothing kept there.
+        DropKeptFold();
         if (OnComponentRemoved == null && _context != null && _context.TryLeaveGroupsQuietly(this))
         {
             EmptySlotsQuietly();
@@ -594,7 +596,7 @@ public class Entity
         {
             // Still a change for groups and collectors, but the object stays in its slot:
             // pooling it would hand it to a second entity. Its fields may have changed.
-            _keptFoldFactor = 0;
+            DropKeptFold();
             _contextComponentReplaced?.Invoke(this, index, previous, previous);
             OnComponentReplaced?.Invoke(this, index, previous, previous);
             return;
@@ -633,7 +635,17 @@ public class Entity
     {
         _componentsCache = null;
         _componentIndicesCache = null;
-        _keptFoldFactor = 0;
+        DropKeptFold();
+    }
+
+    private void DropKeptFold()
+    {
+        var table = _keptFolds;
+        if (table != null)
+        {
+            table.Factors[_keptFoldSlot] = 0;
+            _keptFolds = null;
+        }
     }
 
     // The throws live apart so that the checks stay small enough to be inlined into generated members.

@@ -63,6 +63,12 @@ public sealed class OrderedSet<T> : IReadOnlyCollection<T> where T : class
     /// <summary>Changes whenever the membership changes, never to a value it had before.</summary>
     internal int version => _version;
 
+    /// <summary>One more than the highest slot in use: walking slots 0 to this, <see cref="ItemAt"/> gives the members in walking order.</summary>
+    internal int usedSlots => _used;
+
+    /// <summary>The member in <paramref name="slot"/>, or null for an empty slot.</summary>
+    internal T? ItemAt(int slot) => _slots[slot].Item;
+
     /// <summary>Makes room for <paramref name="capacity"/> members in all: adding up to that many allocates nothing.</summary>
     public void EnsureCapacity(int capacity)
     {

@@ -12,8 +12,8 @@ namespace Simulation.Meta;
 /// </summary>
 /// <remarks>
 /// Folding an entity's k codes into h gives h * 31^k + f, where f is the fold of the same codes from 0, exactly, since
-/// the arithmetic wraps around. Each entity keeps its f and 31^k until a component changes: for an entity that stands
-/// still, the walk reads those two numbers instead of its components.
+/// the arithmetic wraps around. The context keeps each entity's f and 31^k by slot until a component changes: for an
+/// entity that stands still, the walk reads those two numbers, in slot order, instead of the entity and its components.
 /// </remarks>
 public static class StateChecksum
 {
@@ -27,17 +27,36 @@ public static class StateChecksum
     public static int Calculate(GameContext game)
     {
         var hash = 17;
-        foreach (var entity in game.liveEntities)
+        var entities = game.liveEntities;
+        var used = entities.usedSlots;
+        var kept = game.keptFolds;
+        kept.EnsureSlots(used);
+        var folds = kept.Folds;
+        var factors = kept.Factors;
+        for (var slot = 0; slot < used; slot++)
         {
-            if (!entity.TryGetKeptFold(out var fold, out var factor))
+            var entity = entities.ItemAt(slot);
+            if (entity is null)
+            {
+                continue;
+            }
+
+            var factor = factors[slot];
+            int fold;
+            if (factor == 0)
             {
                 fold = GameComponentsLookup.FoldNetworkHashCodes(0, entity);
                 factor = Powers[HashableCount(entity)];
-                entity.KeepFold(fold, factor);
+                folds[slot] = fold;
+                factors[slot] = factor;
+                entity.KeepFoldAt(kept, slot);
+            }
+            else
+            {
+                fold = folds[slot];
             }
 
             CheckFold(entity, fold, factor);
-
             hash = unchecked(hash * factor + fold);
         }
 
@@ -50,7 +69,7 @@ public static class StateChecksum
     /// </summary>
     public static void NoteChangedInPlace(GameEntity entity, int index, int previousCode, int code)
     {
-        if (entity.TryGetKeptFold(out var fold, out var factor))
+        if (entity.TryGetKeptFoldSlot(out var kept, out var slot))
         {
             // The code enters the fold times 31 to the number of hashable components folded after it.
             var word = index >> 6;
@@ -60,7 +79,7 @@ public static class StateChecksum
                 after += BitOperations.PopCount(entity.ComponentMaskWord(next) & HashableMask[next]);
             }
 
-            entity.KeepFold(unchecked(fold + (code - previousCode) * Powers[after]), factor);
+            kept.Folds[slot] = unchecked(kept.Folds[slot] + (code - previousCode) * Powers[after]);
         }
     }
 

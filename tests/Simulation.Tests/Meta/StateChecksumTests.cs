@@ -63,6 +63,7 @@ public sealed class StateChecksumTests : IDisposable
     [InlineData("position changed in place and noted")]
     [InlineData("destroy")]
     [InlineData("destroy and make again")]
+    [InlineData("destroy one without components and make another in its slot")]
     public void EveryKindOfChangeMovesTheChecksumAsAFreshFoldDoes(string change)
     {
         var timers = new Simulation.Features.Shared.TimerSystem(Contexts.sharedInstance);
@@ -76,6 +77,7 @@ public sealed class StateChecksumTests : IDisposable
         changed.AddTeamMembership(GameTeam.Red);
         var last = Game.CreateEntity();
         last.AddCell(new Simulation.Features.Buildings.Cell(2, 3));
+        var bare = Game.CreateEntity();
 
         // The first checksum leaves each entity's fold kept.
         var before = StateChecksum.Calculate(Game);
@@ -119,6 +121,17 @@ public sealed class StateChecksumTests : IDisposable
                 var again = Game.CreateEntity();
                 again.AddTeamMembership(GameTeam.Red);
                 Assert.Same(changed, again);
+                break;
+            case "destroy one without components and make another in its slot":
+                // Held, so that the next entity is another object; heard, so that it is not destroyed quietly.
+                bare.Retain(this);
+                bare.OnComponentRemoved += (_, _, _) => { };
+                bare.Destroy();
+                var next = Game.CreateEntity();
+                next.AddTimer(5);
+                Assert.NotSame(bare, next);
+                Assert.Same(next, Game.GetEntities()[^1]);
+                bare.Release(this);
                 break;
         }
 
