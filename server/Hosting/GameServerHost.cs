@@ -15,8 +15,12 @@ namespace Server.Hosting;
 /// <summary>Starts the stand-in server in this process, on loopback only.</summary>
 public static class GameServerHost
 {
-    /// <summary>How long a stopping server waits for its clients to answer the 1001 close.</summary>
-    private static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(2);
+    /// <summary>
+    /// How long a stopping server waits for its clients to answer the 1001 close. Answering clients end at once; the
+    /// margin is for a busy machine, where two seconds could pass before the close frames were even written and the
+    /// abort would then cut them off.
+    /// </summary>
+    private static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(5);
 
     /// <summary>Binds 127.0.0.1 on <see cref="GameServerOptions.Port"/> (0 for a free port) and starts serving.</summary>
     public static async Task<RunningGameServer> StartAsync(GameServerOptions options, CancellationToken cancellation = default)
