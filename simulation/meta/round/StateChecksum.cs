@@ -23,7 +23,10 @@ public static class StateChecksum
     // 31^k with wrap-around, for k hashable components present.
     private static readonly int[] Powers = PowersOf31(GameComponentsLookup.TotalComponents);
 
-    /// <summary>Walks the live entities and, through the generated fold, the hashable components present; allocates nothing.</summary>
+    /// <summary>
+    /// Walks the live entities, folding afresh, through the generated fold, the hashable components of those whose
+    /// components changed since the last walk. Allocates only when the context's set has grown past every earlier size.
+    /// </summary>
     public static int Calculate(GameContext game)
     {
         var hash = 17;
