@@ -26,7 +26,8 @@ internal sealed class BusyRound
 
     private static readonly GameTeam[] Teams = [GameTeam.Blue, GameTeam.Red, GameTeam.Yellow, GameTeam.Green];
 
-    public BusyRound(int buildings)
+    /// <summary>A round of <paramref name="buildings"/> buildings, told that it runs <paramref name="plannedTicks"/> ticks (0: not told).</summary>
+    public BusyRound(int buildings, int plannedTicks = 0)
     {
         var placed = Layout(buildings);
         var perActor = (buildings + ActorCount - 1) / ActorCount;
@@ -57,6 +58,7 @@ internal sealed class BusyRound
             ItemSpawnRateMultiplier = fp.Parse("1.8"),
             GlimmetDecayPerSecond = fp.Zero,
             ScoringParameters = Rules.Scoring,
+            PlannedTicks = plannedTicks,
         });
         Runner.Initialize();
 

@@ -40,7 +40,7 @@ internal static class TickLoop
         var ticks = int.Parse(rest[0], CultureInfo.InvariantCulture);
         var everyTick = rest.Length < 2 || rest[1] != "nochecksum";
         SimulationLog.Sink = new DiscardingLogSink();
-        var runner = busy ? StartBusyRound(int.Parse(args[1], CultureInfo.InvariantCulture)) : StartMovementRound(recycledFrames: true);
+        var runner = busy ? StartBusyRound(int.Parse(args[1], CultureInfo.InvariantCulture), 2 * ticks) : StartMovementRound(recycledFrames: true);
         var perBatch = Math.Max(1, ticks / Batches);
         RunTicks(runner, ticks, everyTick);
 
@@ -94,11 +94,12 @@ internal static class TickLoop
 
     private static double Microseconds(long timestampTicks) => timestampTicks * 1_000_000.0 / Stopwatch.Frequency;
 
-    /// <summary>The busy round, after the benchmark's warm-up.</summary>
-    private static RoundRunner StartBusyRound(int buildings)
+    /// <summary>The busy round, after the benchmark's warm-up, planned for that and <paramref name="ticks"/> more.</summary>
+    private static RoundRunner StartBusyRound(int buildings, int ticks)
     {
-        var round = new BusyRound(buildings);
-        RunTicks(round.Runner, 2000, everyTick: false);
+        const int warmUp = 2000;
+        var round = new BusyRound(buildings, warmUp + ticks);
+        RunTicks(round.Runner, warmUp, everyTick: false);
         return round.Runner;
     }
 

@@ -101,6 +101,9 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
     /// <summary>The live set of entities, walked in set order without a copy; changing it while walking is an error.</summary>
     internal OrderedSet<TEntity> liveEntities => _entities;
 
+    /// <summary>Numbers the state checksum keeps by slot of <see cref="liveEntities"/>.</summary>
+    internal KeptFolds keptFolds { get; } = new();
+
     public bool HasEntity(TEntity entity) => _entities.Contains(entity);
 
     public void DestroyAllEntities()
@@ -130,6 +133,41 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
                 list.Append(entity).Append(" retained ").Append(entity.retainCount).Append(" times");
             }
             throw new ContextStillHasRetainedEntitiesException(this, list.ToString());
+        }
+    }
+
+    /// <summary>
+    /// Makes ready what <paramref name="count"/> more entities would allocate: spare entities, room in the context's
+    /// set and in each group's, and spare components at each of <paramref name="componentIndices"/>. For a context
+    /// that keeps what it makes, where every new entity would otherwise allocate; spares already there count.
+    /// </summary>
+    public void Reserve(int count, params int[] componentIndices)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        ArgumentNullException.ThrowIfNull(componentIndices);
+        while (_reusableEntities.Count < count)
+        {
+            var entity = _entityFactory();
+            entity.SetUp(totalComponents, _componentPools, contextInfo);
+            _reusableEntities.Push(entity);
+        }
+
+        _entities.EnsureCapacity(_entities.Count + count);
+
+        // In the table's order, which decides nothing here: each group only makes room.
+        foreach (var group in _groups.Values)
+        {
+            group.Reserve(count);
+        }
+
+        foreach (var index in componentIndices)
+        {
+            var pool = _componentPools[index];
+            var type = contextInfo.componentTypes[index];
+            while (pool.Count < count && pool.Count < pool.MaxCount)
+            {
+                pool.Push((IComponent)Activator.CreateInstance(type)!);
+            }
         }
     }
 

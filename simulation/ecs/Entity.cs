@@ -35,6 +35,12 @@ public class Entity
     private IComponent[]? _componentsCache;
     private int[]? _componentIndicesCache;
 
+    // The table and slot where the state checksum keeps its fold of the components, emptied with the other caches
+    // at every change of a component; a rule that changes a component in place has the checksum move the fold
+    // instead. Most entities stand still from one checksum to the next.
+    private KeptFolds? _keptFolds;
+    private int _keptFoldSlot;
+
     // The context's own handlers, called before the public events' subscribers. Plain fields:
     // an event's thread-safe add costs a compare-exchange at every entity creation.
     private EntityComponentChanged? _contextComponentAddedOrRemoved;
@@ -58,6 +64,13 @@ public class Entity
 
     public void Initialize(int creationIndex, int totalComponents, ComponentPool[] componentPools, ContextInfo contextInfo)
     {
+        SetUp(totalComponents, componentPools, contextInfo);
+        Reactivate(creationIndex);
+    }
+
+    /// <summary>Gives the entity its empty slots, disabled until <see cref="Reactivate"/>: a spare that its context keeps ready.</summary>
+    internal void SetUp(int totalComponents, ComponentPool[] componentPools, ContextInfo contextInfo)
+    {
         ArgumentNullException.ThrowIfNull(componentPools);
         ArgumentNullException.ThrowIfNull(contextInfo);
         if (componentPools.Length != totalComponents)
@@ -72,9 +85,7 @@ public class Entity
         _componentCount = 0;
         _componentPools = componentPools;
         _contextInfo = contextInfo;
-        _componentsCache = null;
-        _componentIndicesCache = null;
-        Reactivate(creationIndex);
+        DropCaches();
     }
 
     // Adding and replacing stay calls: inlined, with the groups' handling that the JIT inlines into them in turn, they
@@ -174,6 +185,21 @@ public class Entity
 
     /// <summary>Bit <c>i % 64</c> of word <c>i / 64</c> is set while the entity has component <c>i</c>.</summary>
     public ulong ComponentMaskWord(int word) => word == 0 ? _componentMask0 : _componentMaskRest[word - 1];
+
+    /// <summary>Notes that <paramref name="table"/> keeps numbers of the components at <paramref name="slot"/>: the entity empties that entry at its next change.</summary>
+    internal void KeepFoldAt(KeptFolds table, int slot)
+    {
+        _keptFolds = table;
+        _keptFoldSlot = slot;
+    }
+
+    /// <summary>The table and slot that keep numbers of the components, if any.</summary>
+    internal bool TryGetKeptFoldSlot([NotNullWhen(true)] out KeptFolds? table, out int slot)
+    {
+        table = _keptFolds;
+        slot = _keptFoldSlot;
+        return table != null;
+    }
 
     /// <summary>The component at an index that <see cref="ComponentMaskWord"/> shows present.</summary>
     internal IComponent ComponentAt(int index) => _components[index].Value!;
@@ -507,6 +533,9 @@ public class Entity
     internal void InternalDestroy()
     {
         isEnabled = false;
+
+        // Its slot goes to the next entity made: even one without components must leave nothing kept there.
+        DropKeptFold();
         if (OnComponentRemoved == null && _context != null && _context.TryLeaveGroupsQuietly(this))
         {
             EmptySlotsQuietly();
@@ -570,7 +599,8 @@ public class Entity
         if (ReferenceEquals(previous, replacement))
         {
             // Still a change for groups and collectors, but the object stays in its slot:
-            // pooling it would hand it to a second entity.
+            // pooling it would hand it to a second entity. Its fields may have changed.
+            DropKeptFold();
             _contextComponentReplaced?.Invoke(this, index, previous, previous);
             OnComponentReplaced?.Invoke(this, index, previous, previous);
             return;
@@ -609,6 +639,17 @@ public class Entity
     {
         _componentsCache = null;
         _componentIndicesCache = null;
+        DropKeptFold();
+    }
+
+    private void DropKeptFold()
+    {
+        var table = _keptFolds;
+        if (table != null)
+        {
+            table.Factors[_keptFoldSlot] = 0;
+            _keptFolds = null;
+        }
     }
 
     // The throws live apart so that the checks stay small enough to be inlined into generated members.

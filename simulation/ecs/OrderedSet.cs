@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace Simulation.Ecs;
@@ -44,6 +45,9 @@ public sealed class OrderedSet<T> : IReadOnlyCollection<T> where T : class
     {
     }
 
+    /// <summary>A set with room for <paramref name="capacity"/> members before it first grows.</summary>
+    public OrderedSet(int capacity) => EnsureCapacity(capacity);
+
     /// <summary>A set of entities whose membership <paramref name="owner"/> records in them as it retains them.</summary>
     internal OrderedSet(object owner)
     {
@@ -58,6 +62,32 @@ public sealed class OrderedSet<T> : IReadOnlyCollection<T> where T : class
 
     /// <summary>Changes whenever the membership changes, never to a value it had before.</summary>
     internal int version => _version;
+
+    /// <summary>One more than the highest slot in use: walking slots 0 to this, <see cref="ItemAt"/> gives the members in walking order.</summary>
+    internal int usedSlots => _used;
+
+    /// <summary>The member in <paramref name="slot"/>, or null for an empty slot.</summary>
+    internal T? ItemAt(int slot) => _slots[slot].Item;
+
+    /// <summary>Makes room for <paramref name="capacity"/> members in all: adding up to that many allocates nothing.</summary>
+    public void EnsureCapacity(int capacity)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(capacity);
+        if (capacity <= _slots.Length)
+        {
+            return;
+        }
+
+        if (_owner != null)
+        {
+            // No lookup table; the vacated slots stay threaded through the slots they are in.
+            Array.Resize(ref _slots, (int)BitOperations.RoundUpToPowerOf2((uint)capacity));
+        }
+        else
+        {
+            Grow(capacity);
+        }
+    }
 
     public bool Contains(T item)
     {
@@ -125,7 +155,7 @@ public sealed class OrderedSet<T> : IReadOnlyCollection<T> where T : class
             {
                 return false;
             }
-            Grow();
+            Grow(_slots.Length == 0 ? InitialCapacity : _slots.Length * 2);
         }
 
         // One probe: it ends at the member or at the empty bucket where the new one goes.
@@ -343,9 +373,10 @@ public sealed class OrderedSet<T> : IReadOnlyCollection<T> where T : class
         buckets[bucket] = 0;
     }
 
-    private void Grow()
+    /// <summary>Room for <paramref name="capacity"/> members, rounded up to a power of two so that the buckets stay a mask apart.</summary>
+    private void Grow(int capacity)
     {
-        var capacity = _slots.Length == 0 ? InitialCapacity : _slots.Length * 2;
+        capacity = (int)BitOperations.RoundUpToPowerOf2((uint)capacity);
         Array.Resize(ref _slots, capacity);
         Array.Resize(ref _freeSlots, capacity);
         _buckets = new int[capacity * 2];

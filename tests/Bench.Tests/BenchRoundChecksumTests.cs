@@ -30,9 +30,23 @@ public sealed class BenchRoundChecksumTests : IDisposable
     public void ABenchmarkRoundGivesTheRecordedChecksumAtEveryTick(string name, int buildings, int ticks) =>
         ChecksumRecord.Load(name).AssertSameAs(Play(buildings, ticks));
 
-    private static List<string> Play(int buildings, int ticks)
+    [Fact]
+    public void ABusyRoundToldItsLengthKeepsTheSameChecksumsAndAnnouncements()
     {
-        var runner = buildings == 0 ? BenchRound.Start(new MoveFrames(BenchRound.ActorCount, recycle: true)) : new BusyRound(buildings).Runner;
+        var unplanned = new List<string>();
+        Play(200, 4000, announcements: unplanned);
+        var planned = new List<string>();
+
+        var checksums = Play(200, 4000, plannedTicks: 4000, announcements: planned);
+
+        ChecksumRecord.Load("bench-busy-200").AssertSameAs(checksums);
+        Assert.NotEmpty(planned);
+        Assert.Equal(unplanned, planned);
+    }
+
+    private static List<string> Play(int buildings, int ticks, int plannedTicks = 0, List<string>? announcements = null)
+    {
+        var runner = buildings == 0 ? BenchRound.Start(new MoveFrames(BenchRound.ActorCount, recycle: true)) : new BusyRound(buildings, plannedTicks).Runner;
         try
         {
             var checksums = new List<string>(ticks + 1) { runner.CalculateChecksum() };
@@ -40,6 +54,11 @@ public sealed class BenchRoundChecksumTests : IDisposable
             {
                 Assert.True(runner.TryTick());
                 checksums.Add(runner.CalculateChecksum());
+            }
+
+            foreach (var announcement in Contexts.sharedInstance.announcement.GetEntities())
+            {
+                announcements?.Add(announcement.creationIndex + " " + announcement.announcementAsset.AssetKey + " " + announcement.recipientActor.ActorId + " " + announcement.itemAsset.AssetKey);
             }
 
             return checksums;

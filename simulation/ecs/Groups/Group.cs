@@ -103,6 +103,9 @@ internal sealed class Group<TEntity> : IGroup<TEntity> where TEntity : Entity
 
     public int count => _entities.Count;
 
+    /// <summary>Room for <paramref name="additional"/> members more than the group has: joining allocates nothing until then.</summary>
+    internal void Reserve(int additional) => _entities.EnsureCapacity(_entities.Count + additional);
+
     /// <summary>Changes whenever the membership changes, never to a value it had before.</summary>
     internal int version => _entities.version;
     public IMatcher<TEntity> matcher { get; }

@@ -27,6 +27,24 @@ public sealed class EntityIndex<TEntity, TKey> : EntityIndexBase<TEntity, TKey> 
         return set;
     }
 
+    /// <summary>
+    /// Makes the set of <paramref name="key"/> now unless it exists, with room for <paramref name="capacity"/> members
+    /// in all: filing that many under a key made ready allocates nothing.
+    /// </summary>
+    public void Prepare(TKey key, int capacity)
+    {
+        ThrowIfNullKey(key);
+        if (_index.TryGetValue(key, out var set))
+        {
+            set.EnsureCapacity(capacity);
+            return;
+        }
+
+        set = new OrderedSet<TEntity>(capacity);
+        _index.Add(key, set);
+        _sets.Add(set);
+    }
+
     /// <summary>The live set of the entities filed under <paramref name="key"/>, or null when no set exists for it yet; creates nothing.</summary>
     public OrderedSet<TEntity>? FindEntities(TKey key)
     {

@@ -8,6 +8,9 @@ namespace Simulation.Features.Buildings;
 /// </summary>
 internal static class CellIndex
 {
+    /// <summary>The side of the square at the origin whose cells' sets <see cref="Fetched"/> keeps by position.</summary>
+    internal const int KnownSide = 64;
+
     // One reference, so that a context and its index are always read together.
     private static Fetched? fetched;
 
@@ -38,20 +41,18 @@ internal static class CellIndex
     /// </summary>
     internal sealed class Fetched(GameContext game, EntityIndex<GameEntity, Cell> index)
     {
-        private const int Side = 64;
-
-        private readonly OrderedSet<GameEntity>?[] known = new OrderedSet<GameEntity>?[Side * Side];
+        private readonly OrderedSet<GameEntity>?[] known = new OrderedSet<GameEntity>?[KnownSide * KnownSide];
 
         public GameContext Game { get; } = game;
 
         public OrderedSet<GameEntity> EntitiesAt(Cell cell)
         {
-            if ((uint)cell.x >= Side || (uint)cell.y >= Side)
+            if ((uint)cell.x >= KnownSide || (uint)cell.y >= KnownSide)
             {
                 return index.FindEntities(cell) ?? Nothing;
             }
 
-            ref var set = ref known[cell.y * Side + cell.x];
+            ref var set = ref known[cell.y * KnownSide + cell.x];
             if (set is null)
             {
                 var found = index.FindEntities(cell);

@@ -1,5 +1,6 @@
 using FixedMath;
 using Simulation.Ecs;
+using Simulation.Meta;
 
 namespace Simulation.Features.Projectiles;
 
@@ -35,7 +36,10 @@ public sealed class TrajectoryMovementSystem : IExecuteSystem
                 projectile.isDestroyed = true;
             }
 
-            projectile.position.Value = position;
+            var moved = projectile.position;
+            var previousCode = moved.GetNetworkHashCode();
+            moved.Value = position;
+            StateChecksum.NoteChangedInPlace(projectile, GameComponentsLookup.Position, previousCode, moved.GetNetworkHashCode());
         }
     }
 }

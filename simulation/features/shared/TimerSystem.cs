@@ -1,4 +1,5 @@
 using Simulation.Ecs;
+using Simulation.Meta;
 
 namespace Simulation.Features.Shared;
 
@@ -35,7 +36,9 @@ public sealed class TimerSystem : IExecuteSystem
             }
             else
             {
+                var previousCode = timer.GetNetworkHashCode();
                 timer.TicksRemaining = ticksRemaining;
+                StateChecksum.NoteChangedInPlace(entity, GameComponentsLookup.Timer, previousCode, timer.GetNetworkHashCode());
             }
             entity.isTimerExpired = ticksRemaining == 0;
         }

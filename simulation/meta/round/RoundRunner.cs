@@ -60,7 +60,7 @@ public sealed class RoundRunner
     /// <summary>The state checksum as the server compares it, text in the invariant culture.</summary>
     public string CalculateChecksum() => StateChecksum.CalculateText(contexts.game);
 
-    /// <summary>The state checksum as a number; allocates nothing.</summary>
+    /// <summary>The state checksum as a number; allocates nothing while the game context stays within its largest size.</summary>
     public int CalculateChecksumValue() => StateChecksum.Calculate(contexts.game);
 
     /// <summary>

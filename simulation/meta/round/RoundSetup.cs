@@ -42,6 +42,12 @@ public sealed class RoundSetup
     /// <summary>Base interval between Glimmet spawns, shared out among the teams.</summary>
     public fp GlimmetSpawnRateSeconds { get; init; } = fp.FromInt(35);
 
+    /// <summary>
+    /// The ticks the host means to run, when it knows them: a round keeps every announcement it makes, and the item
+    /// rules make ready before the first tick what those ticks' announcements would allocate. 0: none made ready.
+    /// </summary>
+    public int PlannedTicks { get; init; }
+
     /// <summary>Factor on every item kind's spawn interval.</summary>
     public fp ItemSpawnRateMultiplier { get; init; } = fp.One;
 

@@ -51,6 +51,7 @@ public static class RoundSystemList
         var networked = setup.IsNetworked;
 
         systems.Add(new BindSimulationConfiguration(contexts, setup.Configuration));
+        systems.Add(new PrepareCellIndicesSystem(contexts, setup.Configuration));
         systems.Add(new RegisterViewServiceSystem(contexts, setup.ViewService));
         systems.Add(new RegisterLocalActorService(contexts, setup.LocalActorService));
         systems.Add(new RegisterRandomService(contexts, new DeterministicRandomService()));
@@ -89,6 +90,7 @@ public static class RoundSystemList
         {
             var itemSpawner = ItemSpawnerSystem.Instance;
             itemSpawner.SpawnRateMultiplier = setup.ItemSpawnRateMultiplier;
+            itemSpawner.PlannedTicks = setup.PlannedTicks;
             systems.Add(itemSpawner);
         }
 

@@ -72,6 +72,33 @@ public class ContextTests
     }
 
     [Fact]
+    public void A_reserve_lets_that_many_kept_entities_come_without_allocating_and_counts_the_spares_already_there()
+    {
+        var context = new TestContext();
+        var group = context.GetGroup(AllOf(A));
+        var kept = new TestEntity[6];
+        var first = context.CreateEntity().With(A, -1);
+        context.Reserve(kept.Length, A);
+        context.Reserve(2, A, B);
+
+        Assert.Equal(1, context.count);
+        Assert.Equal(2, first.GetComponentPool(B).Count);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < kept.Length; i++)
+        {
+            kept[i] = context.CreateEntity().With(A, i);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Equal(7, context.count);
+        Assert.Equal(7, group.count);
+        Assert.Equal([1, 2, 3, 4, 5, 6], kept.Select(entity => entity.creationIndex));
+        Assert.All(kept, entity => Assert.True(entity.isEnabled));
+        Assert.Equal(kept.Length, kept.Distinct().Count());
+        Assert.Empty(first.GetComponentPool(A));
+    }
+
+    [Fact]
     public void Destroyed_entity_that_a_collector_holds_never_comes_back_as_a_new_entity_first()
     {
         var context = new TestContext();

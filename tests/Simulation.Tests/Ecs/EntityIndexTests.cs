@@ -50,6 +50,25 @@ public class EntityIndexTests
         Assert.Equal(3, first.retainCount);
     }
 
+    [Fact]
+    public void A_prepared_key_files_into_the_set_made_for_it_and_preparing_again_keeps_that_set()
+    {
+        var context = new TestContext();
+        var index = PlainOnB(context);
+        index.Prepare(3, 2);
+        var prepared = index.FindEntities(3);
+        Assert.NotNull(prepared);
+        Assert.Empty(prepared);
+
+        var first = context.CreateEntity().With(B, 3);
+        var second = context.CreateEntity().With(B, 3);
+        index.Prepare(3, 8);
+
+        Assert.Same(prepared, index.GetEntities(3));
+        Assert.Equal([first, second], prepared);
+        Assert.Null(index.FindEntities(4));
+    }
+
     [Theory]
     [MemberData(nameof(SetOrderCases.All), MemberType = typeof(SetOrderCases))]
     public void Plain_index_keeps_each_keys_set_in_set_order(string script, string expected)

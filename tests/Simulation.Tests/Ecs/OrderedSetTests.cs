@@ -188,6 +188,33 @@ public class OrderedSetTests
         }
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(3, 4)]
+    [InlineData(4, 4)]
+    [InlineData(5, 40)]
+    public void A_set_made_with_room_fills_it_without_allocating_and_then_grows_in_order(int capacity, int members)
+    {
+        var names = Enumerable.Range(0, members).Select(i => "m" + i).ToArray();
+        var set = new OrderedSet<string>(capacity);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < capacity; i++)
+        {
+            set.Add(names[i]);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        foreach (var name in names.Skip(capacity))
+        {
+            Assert.True(set.Add(name));
+        }
+        Assert.True(set.Remove(names[0]));
+        Assert.True(set.Add(names[0]));
+        Assert.Equal(string.Join(' ', names), Walk(set));
+        Assert.All(names, name => Assert.True(set.Contains(name)));
+    }
+
     private static string Walk(OrderedSet<string> set)
     {
         var names = new List<string>();

@@ -13,6 +13,7 @@ using Simulation.Content;
 using Simulation.Ecs;
 using Simulation.Features.Glimmets;
 using Simulation.Features.Meta;
+using Simulation.Features.Teams;
 using Simulation.Meta;
 
 namespace SceneInterop;
@@ -234,6 +235,8 @@ public sealed partial class SimulationController : SingletonComponent<Simulation
             GlimmetCount = configuration.GlimmetCount,
             GlimmetSpawnRateSeconds = configuration.GlimmetSpawnRateSeconds,
             ItemSpawnRateMultiplier = configuration.ItemSpawnRateMultiplier,
+            // A networked round runs for its clock: what its item announcements need is made ready before it starts.
+            PlannedTicks = IsNetworked ? TimeUtils.SecondsToTicks(fp.FromInt(GameClockAndWinnersSystem.Instance.RoundDurationMinutes * 60)) : 0,
             GlimmetDecayPerSecond = GlimmetDecayPerSecond_XXX,
             ScoringParameters = scoringParameters ?? throw new InvalidOperationException($"'{Name}' has no scoring parameters."),
             Announcers = IsNetworked ? FindAnnouncers() : [],
