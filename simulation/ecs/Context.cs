@@ -83,14 +83,12 @@ public class Context<TEntity> : IContext, IEntityOwner where TEntity : Entity
         {
             entity = _entityFactory();
             entity.Initialize(_creationIndex++, totalComponents, _componentPools, contextInfo);
-
-            // Once for good: an entity is reused only by the context it went back to.
-            entity.AttachTo(this, _componentAddedOrRemoved, _componentReplaced);
         }
 
         var slot = _entities.AddOwned(entity);
         _entitiesCache = null;
         entity.RetainNew(this, slot);
+        entity.AttachTo(this, _componentAddedOrRemoved, _componentReplaced);
         OnEntityCreated?.Invoke(this, entity);
         return entity;
     }
