@@ -47,7 +47,7 @@ internal sealed class BusyRound
             Actors = actors,
             ViewService = new NoViews(),
             LocalActorService = new MapCentreLocalActorService(MapSize, MapSize),
-            FrameQueue = Frames,
+            FrameQueue = Prepared = new PreparedFrames(Frames),
             AssetReferences = Rules.AssetReferences(),
             IsNetworked = true,
             ItemSpawningEnabled = true,
@@ -76,6 +76,9 @@ internal sealed class BusyRound
     public BenchRules Rules { get; }
 
     public BusyFrames Frames { get; }
+
+    /// <summary>The round's frame queue: <see cref="Frames"/>, each made ready before its tick when asked.</summary>
+    public PreparedFrames Prepared { get; }
 
     public RoundRunner Runner { get; }
 

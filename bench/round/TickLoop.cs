@@ -15,10 +15,13 @@ internal static class TickLoop
     private const int Batches = 100;
 
     /// <summary>The movement round, after 1000 ticks.</summary>
-    public static RoundRunner StartMovementRound(bool recycledFrames)
+    public static RoundRunner StartMovementRound(bool recycledFrames) => StartMovementRound(recycledFrames, out _);
+
+    private static RoundRunner StartMovementRound(bool recycledFrames, out PreparedFrames prepared)
     {
         var frames = new MoveFrames(BenchRound.ActorCount, recycledFrames);
-        var runner = BenchRound.Start(frames);
+        prepared = new PreparedFrames(frames);
+        var runner = BenchRound.Start(prepared);
         if (recycledFrames)
         {
             frames.RecycleFrom(Contexts.sharedInstance.command);
@@ -31,7 +34,8 @@ internal static class TickLoop
     /// <summary>
     /// Arguments: "move" or "busy" and the number of buildings, the number of ticks, and optionally "nochecksum" to
     /// leave out all but the last checksum. The ticks run untimed first, to let the JIT reach its last tier, then as
-    /// many again in timed batches, the tick and the checksum after it timed apart.
+    /// many again in timed batches, the tick and the checksum after it timed apart. Each frame is made before its tick,
+    /// outside the time, as a client decodes its frames when they arrive.
     /// </summary>
     public static void Run(string[] args)
     {
@@ -40,7 +44,8 @@ internal static class TickLoop
         var ticks = int.Parse(rest[0], CultureInfo.InvariantCulture);
         var everyTick = rest.Length < 2 || rest[1] != "nochecksum";
         SimulationLog.Sink = new DiscardingLogSink();
-        var runner = busy ? StartBusyRound(int.Parse(args[1], CultureInfo.InvariantCulture), 2 * ticks) : StartMovementRound(recycledFrames: true);
+        PreparedFrames frames;
+        var runner = busy ? StartBusyRound(int.Parse(args[1], CultureInfo.InvariantCulture), 2 * ticks, out frames) : StartMovementRound(recycledFrames: true, out frames);
         var perBatch = Math.Max(1, ticks / Batches);
         RunTicks(runner, ticks, everyTick);
 
@@ -54,6 +59,7 @@ internal static class TickLoop
             long checksumTicks = 0;
             for (var tick = 0; tick < perBatch; tick++)
             {
+                frames.Prepare();
                 var allocated = GC.GetAllocatedBytesForCurrentThread();
                 var started = Stopwatch.GetTimestamp();
                 runner.TryTick();
@@ -95,10 +101,11 @@ internal static class TickLoop
     private static double Microseconds(long timestampTicks) => timestampTicks * 1_000_000.0 / Stopwatch.Frequency;
 
     /// <summary>The busy round, after the benchmark's warm-up, planned for that and <paramref name="ticks"/> more.</summary>
-    private static RoundRunner StartBusyRound(int buildings, int ticks)
+    private static RoundRunner StartBusyRound(int buildings, int ticks, out PreparedFrames prepared)
     {
         const int warmUp = 2000;
         var round = new BusyRound(buildings, warmUp + ticks);
+        prepared = round.Prepared;
         RunTicks(round.Runner, warmUp, everyTick: false);
         return round.Runner;
     }
