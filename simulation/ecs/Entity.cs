@@ -642,7 +642,8 @@ public class Entity
         DropKeptFold();
     }
 
-    private void DropKeptFold()
+    /// <summary>Empties the entry kept of this entity's components, for a change made in place that the entity does not see.</summary>
+    internal void DropKeptFold()
     {
         var table = _keptFolds;
         if (table != null)

@@ -36,10 +36,8 @@ public sealed class TrajectoryMovementSystem : IExecuteSystem
                 projectile.isDestroyed = true;
             }
 
-            var moved = projectile.position;
-            var previousCode = moved.GetNetworkHashCode();
-            moved.Value = position;
-            StateChecksum.NoteChangedInPlace(projectile, GameComponentsLookup.Position, previousCode, moved.GetNetworkHashCode());
+            projectile.position.Value = position;
+            StateChecksum.NoteChangedInPlace(projectile);
         }
     }
 }

@@ -36,9 +36,8 @@ public sealed class TimerSystem : IExecuteSystem
             }
             else
             {
-                var previousCode = timer.GetNetworkHashCode();
                 timer.TicksRemaining = ticksRemaining;
-                StateChecksum.NoteChangedInPlace(entity, GameComponentsLookup.Timer, previousCode, timer.GetNetworkHashCode());
+                StateChecksum.NoteChangedInPlace(entity);
             }
             entity.isTimerExpired = ticksRemaining == 0;
         }

@@ -109,9 +109,8 @@ public sealed class StateChecksumTests : IDisposable
                 Assert.Equal(39, still.timer.TicksRemaining);
                 break;
             case "position changed in place and noted":
-                var previousCode = changed.position.GetNetworkHashCode();
                 changed.position.Value = Position("4", "2.5");
-                StateChecksum.NoteChangedInPlace(changed, GameComponentsLookup.Position, previousCode, changed.position.GetNetworkHashCode());
+                StateChecksum.NoteChangedInPlace(changed);
                 break;
             case "destroy":
                 changed.Destroy();
