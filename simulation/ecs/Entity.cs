@@ -642,8 +642,7 @@ public class Entity
         DropKeptFold();
     }
 
-    /// <summary>Empties the entry kept of this entity's components, for a change made in place that the entity does not see.</summary>
-    internal void DropKeptFold()
+    private void DropKeptFold()
     {
         var table = _keptFolds;
         if (table != null)

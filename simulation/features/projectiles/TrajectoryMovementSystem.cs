@@ -36,8 +36,10 @@ public sealed class TrajectoryMovementSystem : IExecuteSystem
                 projectile.isDestroyed = true;
             }
 
-            projectile.position.Value = position;
-            StateChecksum.NoteChangedInPlace(projectile);
+            var moved = projectile.position;
+            var previousCode = moved.GetNetworkHashCode();
+            moved.Value = position;
+            StateChecksum.NoteChangedInPlace(projectile, GameComponentsLookup.Position, previousCode, moved.GetNetworkHashCode());
         }
     }
 }

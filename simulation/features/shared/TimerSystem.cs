@@ -36,8 +36,9 @@ public sealed class TimerSystem : IExecuteSystem
             }
             else
             {
+                var previousCode = timer.GetNetworkHashCode();
                 timer.TicksRemaining = ticksRemaining;
-                StateChecksum.NoteChangedInPlace(entity);
+                StateChecksum.NoteChangedInPlace(entity, GameComponentsLookup.Timer, previousCode, timer.GetNetworkHashCode());
             }
             entity.isTimerExpired = ticksRemaining == 0;
         }

@@ -67,11 +67,24 @@ public static class StateChecksum
     }
 
     /// <summary>
-    /// For a rule that changed a hashable component's fields in place, where nobody hears a replace: the entity is
-    /// folded afresh at the next walk. The rules that do so change their entities at every tick, while the checksum is
-    /// taken only every few ticks, so working the change into the kept fold at once would cost more than it saves.
+    /// For a rule that changed a hashable component's fields in place, where nobody hears a replace: moves the
+    /// entity's kept fold by the change of the component's code, exactly as folding it afresh would.
     /// </summary>
-    public static void NoteChangedInPlace(GameEntity entity) => entity.DropKeptFold();
+    public static void NoteChangedInPlace(GameEntity entity, int index, int previousCode, int code)
+    {
+        if (entity.TryGetKeptFoldSlot(out var kept, out var slot))
+        {
+            // The code enters the fold times 31 to the number of hashable components folded after it.
+            var word = index >> 6;
+            var after = BitOperations.PopCount(entity.ComponentMaskWord(word) & HashableMask[word] & ~((2UL << (index & 63)) - 1));
+            for (var next = word + 1; next < HashableMask.Length; next++)
+            {
+                after += BitOperations.PopCount(entity.ComponentMaskWord(next) & HashableMask[next]);
+            }
+
+            kept.Folds[slot] = unchecked(kept.Folds[slot] + (code - previousCode) * Powers[after]);
+        }
+    }
 
     /// <summary>
     /// The checksum as the server compares it. Invariant culture: some cultures write the minus sign as U+2212,

@@ -109,8 +109,9 @@ public sealed class StateChecksumTests : IDisposable
                 Assert.Equal(39, still.timer.TicksRemaining);
                 break;
             case "position changed in place and noted":
+                var previousCode = changed.position.GetNetworkHashCode();
                 changed.position.Value = Position("4", "2.5");
-                StateChecksum.NoteChangedInPlace(changed);
+                StateChecksum.NoteChangedInPlace(changed, GameComponentsLookup.Position, previousCode, changed.position.GetNetworkHashCode());
                 break;
             case "destroy":
                 changed.Destroy();
