@@ -375,30 +375,14 @@ public class Entity
     /// </summary>
     internal int ReleaseFromSet(object owner)
     {
-        var owners = _owners;
-        var last = _ownerCount - 1;
-        var i = last;
-        while (i >= 0 && !ReferenceEquals(owners[i].Owner, owner))
-        {
-            i--;
-        }
-
+        var i = OwnerIndex(owner);
         if (i < 0)
         {
             return -1;
         }
 
-        var slot = owners[i].SetSlot;
-        if (i != last)
-        {
-            owners[i] = owners[last];
-        }
-        owners[last].Owner = null;
-        _ownerCount = last;
-        if (last == 0)
-        {
-            _context?.EntityReleased(this);
-        }
+        var slot = _owners[i].SetSlot;
+        RemoveOwnerAt(i);
         return slot;
     }
 
@@ -408,15 +392,8 @@ public class Entity
     /// </summary>
     internal int SetSlotOf(object owner)
     {
-        var owners = _owners;
-        for (var i = _ownerCount - 1; i >= 0; i--)
-        {
-            if (ReferenceEquals(owners[i].Owner, owner))
-            {
-                return owners[i].SetSlot;
-            }
-        }
-        return -1;
+        var i = OwnerIndex(owner);
+        return i < 0 ? -1 : _owners[i].SetSlot;
     }
 
     /// <summary>
@@ -471,20 +448,38 @@ public class Entity
 
     public void Release(object owner)
     {
-        // From the end: the latest owners (a running system, a collector) tend to let go first.
-        var owners = _owners;
-        var last = _ownerCount - 1;
-        var i = last;
-        while (i >= 0 && !ReferenceEquals(owners[i].Owner, owner))
-        {
-            i--;
-        }
-
+        var i = OwnerIndex(owner);
         if (i < 0)
         {
             throw new EntityNotRetainedByOwnerException(this, owner);
         }
 
+        RemoveOwnerAt(i);
+    }
+
+    /// <summary>
+    /// Where <paramref name="owner"/> sits among the owners, or -1. From the end: the latest owners (a running
+    /// system, a collector) tend to let go first.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int OwnerIndex(object owner)
+    {
+        var owners = _owners;
+        var i = _ownerCount - 1;
+        while (i >= 0 && !ReferenceEquals(owners[i].Owner, owner))
+        {
+            i--;
+        }
+
+        return i;
+    }
+
+    /// <summary>Drops the owner at <paramref name="i"/>, the last one taking its place; the context hears when none is left.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void RemoveOwnerAt(int i)
+    {
+        var owners = _owners;
+        var last = _ownerCount - 1;
         if (i != last)
         {
             owners[i] = owners[last];
