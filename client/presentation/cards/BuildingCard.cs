@@ -6,6 +6,7 @@ using SceneInterop;
 using Simulation;
 using Simulation.Ecs;
 using Simulation.Features.Buildings;
+using Simulation.Features.Inventory;
 using Simulation.Meta;
 
 namespace Views;
@@ -76,16 +77,9 @@ public sealed class BuildingCard : Component, ISimulationReadyListener, IEventLi
 
         GameObject.Name = building.Name + " (" + nameof(BuildingCard) + ")";
         var localActor = SimulationController.instance.LocalActorId;
-        foreach (var entry in Contexts.sharedInstance.inventory.GetEntitiesWithActorReference(localActor))
-        {
-            if (entry.hasBuildingAsset && string.Equals(entry.buildingAsset.AssetKey, building.AssetKey, StringComparison.Ordinal))
-            {
-                RegisterListeners(entry);
-                return;
-            }
-        }
-
-        throw new InvalidOperationException($"The local actor {localActor} has no stock of '{building.AssetKey}' for its card.");
+        var entry = InventoryUtils.GetInventoryEntity(localActor, building)
+            ?? throw new InvalidOperationException($"The local actor {localActor} has no stock of '{building.AssetKey}' for its card.");
+        RegisterListeners(entry);
     }
 
     /// <summary>The listeners stay on the stock entry, which ends with the round's contexts.</summary>
