@@ -98,9 +98,7 @@ internal static class PigArt
                     var swing = (i == 0 ? -step : step) * 5;
                     var shoulder = new Vector2(64 + side * 26, 74 + bob);
                     var hand = new Vector2(64 + side * 33, 92 + bob + swing);
-                    Stroke(s, 13 + 2 * Line, Ink, shoulder, hand);
-                    Stroke(s, 13, Skin, shoulder, hand);
-                    OutlinedCircle(s, hand + new Vector2(0, 2), 6, 2, Ink, SkinShade);
+                    Arm(s, shoulder, hand);
                     OutlinedCircle(s, shoulder, 9, Line, Ink, shirt);
                     s.FillCircle(shoulder + new Vector2(-2, -3), 3.5f, Lighter(shirt, 0.35f));
                 }
@@ -135,13 +133,19 @@ internal static class PigArt
             case PigLayer.Arms:
                 var shoulder = new Vector2(64, 76 + bob);
                 var hand = new Vector2(64 - step * 12, 94 + bob);
-                Stroke(s, 13 + 2 * Line, Ink, shoulder, hand);
-                Stroke(s, 13, Skin, shoulder, hand);
-                OutlinedCircle(s, hand + new Vector2(0, 2), 6, 2, Ink, SkinShade);
+                Arm(s, shoulder, hand);
                 OutlinedCircle(s, shoulder, 9, Line, Ink, shirt);
                 s.FillCircle(shoulder + new Vector2(-2, -3), 3.5f, Lighter(shirt, 0.35f));
                 break;
         }
+    }
+
+    /// <summary>An inked arm from the shoulder to the hand, the hand drawn over its end.</summary>
+    static void Arm(IDrawSurface s, Vector2 shoulder, Vector2 hand)
+    {
+        Stroke(s, 13 + 2 * Line, Ink, shoulder, hand);
+        Stroke(s, 13, Skin, shoulder, hand);
+        OutlinedCircle(s, hand + new Vector2(0, 2), 6, 2, Ink, SkinShade);
     }
 
     static void Leg(IDrawSurface s, Vector2 top, float length, Color? skin = null)
