@@ -13,15 +13,7 @@ public static class CatalogLoader
 {
     public static PurchasableCatalog Load(string fileName, string json, Func<string, Sprite?> findSprite)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json);
-        }
-        catch (JsonException e)
-        {
-            throw new CatalogException(fileName, "(file)", e.Message);
-        }
+        var document = DesignerJson.Parse(json, e => new CatalogException(fileName, "(file)", e.Message));
         using (document)
         {
             var root = document.RootElement;

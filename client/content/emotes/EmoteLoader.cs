@@ -16,15 +16,7 @@ public static class EmoteLoader
 {
     public static EmoteLibrary Load(string fileName, string json, Func<string, Sprite?> findSprite)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json);
-        }
-        catch (JsonException e)
-        {
-            throw new EmoteFileException(fileName, "(file)", e.Message);
-        }
+        var document = DesignerJson.Parse(json, e => new EmoteFileException(fileName, "(file)", e.Message));
         using (document)
         {
             var root = document.RootElement;

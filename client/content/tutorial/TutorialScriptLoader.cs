@@ -28,16 +28,7 @@ public static class TutorialScriptLoader
 
     public static TutorialScript Load(string fileName, string json)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json);
-        }
-        catch (JsonException e)
-        {
-            throw new TutorialScriptException(fileName, "(file)", e.Message);
-        }
-
+        var document = DesignerJson.Parse(json, e => new TutorialScriptException(fileName, "(file)", e.Message));
         using (document)
         {
             var root = document.RootElement;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Content;
 using Engine.Core;
 
 namespace Lobby;
@@ -33,15 +34,7 @@ public sealed record NameChooserCheats(string CoinsCheat, string GemsCheat, stri
 
     static NameChooserCheats Read(string json, string where, NameChooserCheats? fallback)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json);
-        }
-        catch (JsonException e)
-        {
-            throw new FormatException($"{where}: {e.Message}", e);
-        }
+        var document = DesignerJson.Parse(json, e => new FormatException($"{where}: {e.Message}", e));
         using (document)
         {
             var root = document.RootElement;
